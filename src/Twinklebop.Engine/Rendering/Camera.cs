@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Twinklebop.Engine;
+
+/// <summary>
+/// An orthographic camera looking down the z axis. Screen points are in pixels with the origin at the
+/// bottom-left and y up; <see cref="orthographicSize"/> is half the visible height in world units.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public float orthographicSize = 3.75f;
+    public Color backgroundColor = new(0.92f, 0.75f, 0.85f, 1f);
+    public bool clearColor = true;
+    public int depth;
+    public int cullingMask = ~0;
+    /// <summary>Draws after the screen-space UI (effects over menus).</summary>
+    public bool drawAfterUI;
+    /// <summary>When set, the camera draws into this texture's size instead of the screen (read by the backend).</summary>
+    public RenderTarget? targetTexture;
+
+    public static Camera? main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in Engine.Current.Renderer.Cameras)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c.gameObject.tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    public int pixelWidth => targetTexture?.width ?? Engine.Current.Device.ScreenWidth;
+    public int pixelHeight => targetTexture?.height ?? Engine.Current.Device.ScreenHeight;
+    public float aspect => pixelHeight == 0 ? 1 : (float)pixelWidth / pixelHeight;
+    public float pixelsPerUnit => pixelHeight / (2f * orthographicSize);
+    public Vector2 viewSize => new(2f * orthographicSize * aspect, 2f * orthographicSize);
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = transform.position;
+        float ppu = pixelsPerUnit;
+        return new Vector3((world.X - p.X) * ppu + pixelWidth / 2f, (world.Y - p.Y) * ppu + pixelHeight / 2f, world.Z - p.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var p = transform.position;
+        float ppu = pixelsPerUnit;
+        return new Vector3((screen.X - pixelWidth / 2f) / ppu + p.X, (screen.Y - pixelHeight / 2f) / ppu + p.Y, p.Z + screen.Z);
+    }
+
+    /// <summary>World rectangle the camera sees.</summary>
+    public RectF ViewRect
+    {
+        get
+        {
+            var p = transform.position; var s = viewSize;
+            return new RectF(p.X - s.X / 2, p.Y - s.Y / 2, s.X, s.Y);
+        }
+    }
+
+    protected internal override void OnEnable() => Engine.Current.Renderer.AddCamera(this);
+    protected internal override void OnDisable() => Engine.Current.Renderer.RemoveCamera(this);
+}
+
+/// <summary>An offscreen picture a camera draws into; the backend renders it and exposes it as a texture.</summary>
+public sealed class RenderTarget(int width, int height)
+{
+    public int width { get; } = width;
+    public int height { get; } = height;
+    public object? backendHandle { get; set; }
+}

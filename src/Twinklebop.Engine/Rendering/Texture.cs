@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Twinklebop.Engine;
+
+public enum FilterMode { Bilinear, Point }
+
+/// <summary>
+/// Pixels in premultiplied RGBA, rows top to bottom. The backend uploads them when <see cref="version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+    public byte[] pixels { get; }
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    public int version { get; private set; } = 1;
+    /// <summary>Owned by the backend (its GPU handle).</summary>
+    public object? backendHandle { get; set; }
+
+    public Texture(string name, int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.", nameof(pixels));
+    }
+
+    /// <summary>A 1x1 opaque white texture, for solid fills.</summary>
+    public static Texture White { get; } = new("white", 1, 1, [255, 255, 255, 255]);
+
+    public void MarkChanged() => version++;
+
+    /// <summary>Straight-alpha colour of one pixel (x from the left, y from the top).</summary>
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * width + x) * 4;
+        float a = pixels[i + 3] / 255f;
+        if (a <= 0) return Color.Clear;
+        return new Color(pixels[i] / 255f / a, pixels[i + 1] / 255f / a, pixels[i + 2] / 255f / a, a);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = (y * width + x) * 4;
+        float a = Math.Clamp(c.a, 0, 1);
+        pixels[i] = (byte)MathF.Round(Math.Clamp(c.r, 0, 1) * a * 255);
+        pixels[i + 1] = (byte)MathF.Round(Math.Clamp(c.g, 0, 1) * a * 255);
+        pixels[i + 2] = (byte)MathF.Round(Math.Clamp(c.b, 0, 1) * a * 255);
+        pixels[i + 3] = (byte)MathF.Round(a * 255);
+    }
+}
+
+/// <summary>A rectangle of a texture with a pivot, drawn at a size given by pixels per world unit.</summary>
+public sealed class Sprite
+{
+    public Texture texture { get; }
+    /// <summary>Pixel rectangle in the texture (x, y from the top-left).</summary>
+    public RectF rect { get; }
+    /// <summary>Pivot as a fraction of the rectangle, (0, 0) at the bottom-left.</summary>
+    public Vector2 pivot { get; }
+    public float pixelsPerUnit { get; }
+    public string name { get; }
+    /// <summary>Nine-slice borders in texture pixels: left, bottom, right, top.</summary>
+    public Vector4 border { get; init; }
+
+    public Sprite(Texture texture, RectF rect, Vector2 pivot, float pixelsPerUnit, string? name = null)
+    {
+        this.texture = texture;
+        this.rect = rect;
+        this.pivot = pivot;
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.name = name ?? texture.name;
+    }
+
+    public static Sprite Create(Texture t, float pixelsPerUnit = 100f) =>
+        new(t, new RectF(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 worldSize => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
+}
