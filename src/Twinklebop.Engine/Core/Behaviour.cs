@@ -36,7 +36,7 @@ public abstract class Behaviour
             if (_enabled == value) return;
             _enabled = value;
             if (_gameObject != null && awakened && !destroyed_ && _gameObject.activeInHierarchy)
-                Engine.Current.SetEnabledState(this, value);
+                Runtime.Current.SetEnabledState(this, value);
         }
     }
 
@@ -63,7 +63,7 @@ public abstract class Behaviour
             return seq;
         }
         (sequences ??= new List<Sequence>()).Add(seq);
-        Engine.Current.Sequences.Add(seq);
+        Runtime.Current.Sequences.Add(seq);
         seq.Step(); // runs to the first yield, like a direct call
         return seq;
     }

@@ -25,7 +25,7 @@ public sealed class GameObject
         this.name = name;
         id = Interlocked.Increment(ref _nextId);
         transform = new Transform(this);
-        var engine = Engine.Current;
+        var engine = Runtime.Current;
         var target = parent?.gameObject.scene ?? engine.SceneForNewObjects;
         scene = target;
         if (parent == null) target.AddRoot(this);
@@ -58,7 +58,7 @@ public sealed class GameObject
     {
         bool now = activeInHierarchy;
         if (now == wasActive) return;
-        Engine.Current.PropagateActive(this, now);
+        Runtime.Current.PropagateActive(this, now);
     }
 
     public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());
@@ -76,7 +76,7 @@ public sealed class GameObject
         if (behaviour.gameObjectOrNull != null) throw new InvalidOperationException("Behaviour already attached.");
         behaviour.Attach(this);
         _components.Add(behaviour);
-        Engine.Current.RegisterBehaviour(behaviour);
+        Runtime.Current.RegisterBehaviour(behaviour);
         return behaviour;
     }
 
@@ -149,17 +149,17 @@ public sealed class GameObject
     public static void Destroy(GameObject? go)
     {
         if (go == null || go.destroyed || go.markedForDestroy) return;
-        Engine.Current.MarkForDestroy(go);
+        Runtime.Current.MarkForDestroy(go);
     }
 
     public static void Destroy(Behaviour? b)
     {
         if (b == null || b.destroyed) return;
-        Engine.Current.MarkForDestroy(b);
+        Runtime.Current.MarkForDestroy(b);
     }
 
     /// <summary>Keeps a root object alive across single-mode scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject go) => Engine.Current.Scenes.MarkSurvivor(go);
+    public static void DontDestroyOnLoad(GameObject go) => Runtime.Current.Scenes.MarkSurvivor(go);
 
     /// <summary>Deep copy of a template with its behaviours; references inside the copy point into the copy.</summary>
     public static GameObject Instantiate(GameObject template, Transform? parent = null) =>
@@ -172,7 +172,7 @@ public sealed class GameObject
         return go;
     }
 
-    public static GameObject? Find(string name) => Engine.Current.FindObject(name);
+    public static GameObject? Find(string name) => Runtime.Current.FindObject(name);
 
     public override string ToString() => name;
 

@@ -15,7 +15,7 @@ static class ObjectCloner
 
     public static GameObject Clone(GameObject template, Transform? parent)
     {
-        var engine = Engine.Current;
+        var engine = Runtime.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var behaviours = new List<(Behaviour copy, GameObject target)>();
         GameObject root = null!;

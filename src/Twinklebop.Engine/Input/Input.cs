@@ -5,7 +5,7 @@ namespace Twinklebop.Engine;
 /// <summary>Polling access to the running engine's input.</summary>
 public static class Input
 {
-    static InputSystem S => Engine.Current.Input;
+    static InputSystem S => Runtime.Current.Input;
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
     public static bool GetKey(Key k) => S.GetKey(k);

@@ -20,7 +20,7 @@ public sealed class InputSystem
         public GameObject? pressed, hover, dragTarget;
     }
 
-    readonly Engine _engine;
+    readonly Runtime _engine;
     readonly List<Ev> _queue = new();
     readonly object _gate = new();
     readonly Dictionary<int, Pointer> _pointers = new();
@@ -37,7 +37,7 @@ public sealed class InputSystem
     /// <summary>Pixels a pointer must travel before a press becomes a drag.</summary>
     public float dragThreshold = 8f;
 
-    internal InputSystem(Engine engine) { _engine = engine; }
+    internal InputSystem(Runtime engine) { _engine = engine; }
 
     // ---- feeding (backend, tests) ----------------------------------------------------------------
 

@@ -30,8 +30,8 @@ public sealed class TouchArea : Behaviour
         return this;
     }
 
-    protected internal override void OnEnable() => Engine.Current.Input.AddArea(this);
-    protected internal override void OnDisable() => Engine.Current.Input.RemoveArea(this);
+    protected internal override void OnEnable() => Runtime.Current.Input.AddArea(this);
+    protected internal override void OnDisable() => Runtime.Current.Input.RemoveArea(this);
 
     internal (int layer, int order) SortKey
     {

@@ -23,7 +23,7 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? first = null;
-            foreach (var c in Engine.Current.Renderer.Cameras)
+            foreach (var c in Runtime.Current.Renderer.Cameras)
             {
                 if (!c.isActiveAndEnabled) continue;
                 if (c.gameObject.tag == "MainCamera") return c;
@@ -33,8 +33,8 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public int pixelWidth => targetTexture?.width ?? Engine.Current.Device.ScreenWidth;
-    public int pixelHeight => targetTexture?.height ?? Engine.Current.Device.ScreenHeight;
+    public int pixelWidth => targetTexture?.width ?? Runtime.Current.Device.ScreenWidth;
+    public int pixelHeight => targetTexture?.height ?? Runtime.Current.Device.ScreenHeight;
     public float aspect => pixelHeight == 0 ? 1 : (float)pixelWidth / pixelHeight;
     public float pixelsPerUnit => pixelHeight / (2f * orthographicSize);
     public Vector2 viewSize => new(2f * orthographicSize * aspect, 2f * orthographicSize);
@@ -63,8 +63,8 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => Engine.Current.Renderer.AddCamera(this);
-    protected internal override void OnDisable() => Engine.Current.Renderer.RemoveCamera(this);
+    protected internal override void OnEnable() => Runtime.Current.Renderer.AddCamera(this);
+    protected internal override void OnDisable() => Runtime.Current.Renderer.RemoveCamera(this);
 }
 
 /// <summary>An offscreen picture a camera draws into; the backend renders it and exposes it as a texture.</summary>

@@ -8,7 +8,7 @@ namespace Twinklebop.Engine;
 /// </summary>
 public sealed class Renderer
 {
-    readonly Engine _engine;
+    readonly Runtime _engine;
     readonly List<Camera> _cameras = new();
     readonly List<IWorldDrawable> _drawables = new();
     readonly List<Canvas> _canvases = new();
@@ -31,7 +31,7 @@ public sealed class Renderer
         }
     }
 
-    internal Renderer(Engine engine) { _engine = engine; }
+    internal Renderer(Runtime engine) { _engine = engine; }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Canvas> Canvases => _canvases;

@@ -25,8 +25,8 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
     int IWorldDrawable.sortingLayer => sortingLayer;
     int IWorldDrawable.sortingOrder => sortingOrder;
 
-    protected internal override void OnEnable() => Engine.Current.Renderer.AddDrawable(this);
-    protected internal override void OnDisable() => Engine.Current.Renderer.RemoveDrawable(this);
+    protected internal override void OnEnable() => Runtime.Current.Renderer.AddDrawable(this);
+    protected internal override void OnDisable() => Runtime.Current.Renderer.RemoveDrawable(this);
 
     /// <summary>World-space bounds of the sprite (rotation included).</summary>
     public RectF bounds

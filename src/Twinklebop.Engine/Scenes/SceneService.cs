@@ -7,7 +7,7 @@ namespace Twinklebop.Engine;
 /// </summary>
 public sealed class SceneService
 {
-    readonly Engine _engine;
+    readonly Runtime _engine;
     readonly List<Scene> _loaded = new();
     readonly List<SceneLoad> _pending = new();
     readonly List<(Scene scene, SceneUnload op)> _unloads = new();
@@ -22,7 +22,7 @@ public sealed class SceneService
     public Scene Persistent { get; }
     public bool SynchronousPreparation { get; set; }
 
-    internal SceneService(Engine engine, SceneCatalog catalog)
+    internal SceneService(Runtime engine, SceneCatalog catalog)
     {
         _engine = engine;
         Catalog = catalog;

@@ -16,7 +16,7 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var d = Engine.Current.Device;
+            var d = Runtime.Current.Device;
             float lw = MathF.Log2(d.ScreenWidth / referenceResolution.X);
             float lh = MathF.Log2(d.ScreenHeight / referenceResolution.Y);
             return MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
@@ -26,11 +26,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Size of the canvas in its own units.</summary>
     public Vector2 size
     {
-        get { var d = Engine.Current.Device; float s = scaleFactor; return new Vector2(d.ScreenWidth / s, d.ScreenHeight / s); }
+        get { var d = Runtime.Current.Device; float s = scaleFactor; return new Vector2(d.ScreenWidth / s, d.ScreenHeight / s); }
     }
 
-    protected internal override void OnEnable() => Engine.Current.Renderer.AddCanvas(this);
-    protected internal override void OnDisable() => Engine.Current.Renderer.RemoveCanvas(this);
+    protected internal override void OnEnable() => Runtime.Current.Renderer.AddCanvas(this);
+    protected internal override void OnDisable() => Runtime.Current.Renderer.RemoveCanvas(this);
 
     internal Matrix3x2 RootMatrix => Matrix3x2.CreateScale(scaleFactor);
     internal RectF RootRect { get { var s = size; return new RectF(0, 0, s.X, s.Y); } }
@@ -42,7 +42,7 @@ public sealed class Canvas : Behaviour
         _hits.Clear();
         var root = RootMatrix;
         var rect = RootRect;
-        int screenH = Engine.Current.Device.ScreenHeight;
+        int screenH = Runtime.Current.Device.ScreenHeight;
         foreach (var child in transform.children)
             EmitNode(list, child.gameObject, root, rect, 1f, true, true, screenH);
     }

@@ -31,7 +31,7 @@ public sealed class Text : Graphic
     internal override void EmitGraphic(DrawList list, Matrix3x2 m, RectF rect, float alpha, int screenH)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var f = font ?? Engine.Current.Content.DefaultFont;
+        var f = font ?? Runtime.Current.Content.DefaultFont;
         if (f == null) return;
         float scale = new Vector2(m.M11, m.M12).Length();
         if (scale <= 1e-4f) return;
@@ -58,7 +58,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            var f = font ?? Engine.Current.Content.DefaultFont;
+            var f = font ?? Runtime.Current.Content.DefaultFont;
             var rt = GetComponent<RectTransform>();
             if (f == null || rt == null) return Vector2.Zero;
             float scale = GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;

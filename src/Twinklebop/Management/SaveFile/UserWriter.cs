@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Twinklebop.SaveFile;
@@ -149,7 +150,7 @@ internal sealed class UserWriter
                 case List<int> list: IntList(id, list); break;
                 case Dictionary<string, int[]> dict: Calendar(id, dict); break;
                 case StringItems items: StringArray(id, items.List); break;
-                case IntItems items: IntArray(id, items.List, items.List.Capacity); break;
+                case IntItems items: IntArray(id, CollectionsMarshal.AsSpan(items.List), items.List.Capacity); break;
                 case Pairs pairs: PairArray(id, pairs.Dict); break;
                 case int[] array: IntArray(id, array, array.Length); break;
                 default:
@@ -358,7 +359,7 @@ internal sealed class UserWriter
         }
     }
 
-    private void IntArray(int id, IEnumerable<int> values, int length)
+    private void IntArray(int id, ReadOnlySpan<int> values, int length)
     {
         _out.Byte((byte)RecordType.ArraySinglePrimitive);
         _out.Int32(id);

@@ -25,10 +25,10 @@ public sealed class EngineOptions
 /// The running engine: objects, behaviours and their lifecycle, sequences, scenes, input, audio, content and
 /// drawing. One instance at a time (<see cref="Current"/>); a new instance resets the engine's static state.
 /// </summary>
-public sealed class Engine
+public sealed class Runtime
 {
-    static Engine? _current;
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    static Runtime? _current;
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current != null;
 
     /// <summary>Raised when an engine is created, so static services of the game reset with it.</summary>
@@ -55,7 +55,7 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
 
-    public Engine(EngineOptions options, SceneCatalog catalog)
+    public Runtime(EngineOptions options, SceneCatalog catalog)
     {
         Options = options;
         Catalog = catalog;

@@ -1,0 +1,29 @@
+using Twinklebop.Engine;
+
+namespace Twinklebop;
+
+/// <summary>Starts the game on an engine: the one entry point for the desktop program, tests and benchmarks.</summary>
+public static class GameHost
+{
+    public const string FirstScene = "Splash";
+
+    /// <summary>Every scene the game can load, by name.</summary>
+    public static SceneCatalog CreateCatalog()
+    {
+        var catalog = new SceneCatalog();
+        Scenes.Register(catalog);
+        return catalog;
+    }
+
+    /// <summary>
+    /// Resets the game's static state, creates the engine and loads the first scene (which carries the
+    /// application object and boots the game).
+    /// </summary>
+    public static Runtime Start(EngineOptions options, string? firstScene = null)
+    {
+        StaticState.ResetAll();
+        var engine = new Runtime(options, CreateCatalog());
+        engine.Scenes.LoadSceneAsync(firstScene ?? FirstScene, LoadSceneMode.Single);
+        return engine;
+    }
+}

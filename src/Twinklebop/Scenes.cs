@@ -1,0 +1,11 @@
+using Twinklebop.Engine;
+
+namespace Twinklebop;
+
+/// <summary>The catalogue of scene names.</summary>
+public static partial class Scenes
+{
+    public static void Register(SceneCatalog catalog)
+    {
+    }
+}
