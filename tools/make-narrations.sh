@@ -253,21 +253,26 @@ Post-processing: SoX (trim, resample to 22050 Hz mono, level, fade, pad,
 OGG Vorbis quality 4).
 CREDITS
 
-# Loudness per language after levelling (RMS over the whole file, padding
-# included, so slightly below the target).
+# Loudness per language after levelling: the speech level the gain set
+# (trimmed speech, before padding) and the finished file's peak.
 results="$WORK/all.tsv"
 cat "$WORK"/*/result > "$results" 2>/dev/null || true
 if [[ -s $results ]]; then
   echo "make-narrations: made $(wc -l < "$results") clip(s) in $OUT"
   awk -F'\t' -v t="$TARGET_RMS_DB" '
-    { n[$1]++; s[$1] += $6; if (!($1 in lo) || $6 < lo[$1]) lo[$1] = $6; if (!($1 in hi) || $6 > hi[$1]) hi[$1] = $6
-      if (!($1 in pk) || $7 > pk[$1]) pk[$1] = $7
-      if ($3 < 0.3 || $3 > 4.5) long[$1] = long[$1] " " $2 "(" $3 "s)"
-      if ($5 + $4 < t - 0.05) limited[$1] = limited[$1] " " $2 }
+    { c = $1; lv = $4 + $5; n[c]++; s[c] += lv; d[c] += $3
+      if (!(c in lo) || lv < lo[c]) lo[c] = lv; if (!(c in hi) || lv > hi[c]) hi[c] = lv
+      if (!(c in pk) || $7 > pk[c]) pk[c] = $7
+      if ($3 < 0.3 || $3 > 4.0) odd[c] = odd[c] " " $2 "(" $3 "s)"
+      if (lv < t - 0.05) limited[c] = limited[c] " " $2 "(" lv ")" }
     END {
-      printf "  %-4s %5s %9s %9s %9s %9s\n", "lang", "clips", "mean RMS", "min RMS", "max RMS", "max peak"
-      for (c in n) printf "  %-4s %5d %9.1f %9.1f %9.1f %9.1f\n", c, n[c], s[c] / n[c], lo[c], hi[c], pk[c]
-      for (c in long) printf "  %s: outside 0.3-4.5 s:%s\n", c, long[c]
-      for (c in limited) printf "  %s: below target to keep the peak ceiling:%s\n", c, limited[c]
+      printf "  %-4s %5s %10s %10s %10s %9s %9s\n", "lang", "clips", "mean dB", "min dB", "max dB", "peak dB", "mean s"
+      for (c in n) {
+        m = s[c] / n[c]; printf "  %-4s %5d %10.2f %10.2f %10.2f %9.1f %9.2f\n", c, n[c], m, lo[c], hi[c], pk[c], d[c] / n[c]
+        if (!seen++ || m < mlo) mlo = m; if (seen == 1 || m > mhi) mhi = m
+      }
+      printf "  spread of the language means: %.2f dB (target %s dB RMS)\n", mhi - mlo, t
+      for (c in odd) printf "  %s: outside 0.3-4 s:%s\n", c, odd[c]
+      for (c in limited) printf "  %s: kept below target by the peak ceiling:%s\n", c, limited[c]
     }' "$results"
 fi
