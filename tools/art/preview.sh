@@ -4,7 +4,7 @@
 #   tools/art/preview.sh [OUT_DIR]        (default /tmp/twinklebop-art)
 #
 # One sheet per folder (ui, splash, lobby, transition), each piece drawn at its
-# own size on a grey-and-white check so edges and transparency show, plus the
+# own size on grey so edges, white parts and transparency show, plus the
 # full-size backdrops as separate PNGs. Installs librsvg/ImageMagick if missing.
 set -euo pipefail
 ROOT="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -21,10 +21,8 @@ sheet() { # name folder [max tile size]
     files+=("$png")
   done
   ((${#files[@]})) || return 0
-  montage "${files[@]}" -background '#d8d8d8' -texture pattern:checkerboard \
-    -geometry "${tile}x${tile}>+12+12" -pointsize 13 -set label '%t' \
-    -tile 6x "$OUT/sheet-$name.png" 2>/dev/null ||
-  montage "${files[@]}" -background '#d8d8d8' -geometry "${tile}x${tile}>+12+12" -tile 6x "$OUT/sheet-$name.png"
+  montage -font /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf -pointsize 13 -label '%t' "${files[@]}" -background '#d8d8d8' \
+    -geometry "${tile}x${tile}>+12+12" -tile 6x "$OUT/sheet-$name.png"
   echo "$OUT/sheet-$name.png"
 }
 
