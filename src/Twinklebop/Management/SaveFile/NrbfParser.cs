@@ -39,8 +39,9 @@ internal sealed class NrbfParser
     {
         if (_end == 0)
             throw Fail("the file is empty");
-        if (ReadRecordType() != RecordType.SerializedStreamHeader)
+        if (_data[0] != (byte)RecordType.SerializedStreamHeader)
             throw Fail("it does not start with a serialisation header");
+        ReadRecordType();
         int rootId = ReadInt32();
         int headerId = ReadInt32();
         int major = ReadInt32();
@@ -241,8 +242,7 @@ internal sealed class NrbfParser
         var values = new NrbfValue[count];
         Register(new NrbfClass { Id = id, Record = type, Metadata = metadata, Values = values });
         // A class layout can be reused as soon as its record has begun, even by objects nested in it.
-        if (type != RecordType.ClassWithId)
-            _metadata[id] = metadata;
+        _metadata[id] = metadata;
 
         for (int i = 0; i < count; i++)
         {
@@ -475,7 +475,7 @@ internal sealed class NrbfParser
         if (++_records > NrbfLimits.MaxRecords)
             throw Fail("the file holds more records than any profile");
         byte b = ReadByte();
-        if (b > (byte)RecordType.ArraySingleString || b == 19 || b == 20)
+        if (b > (byte)RecordType.ArraySingleString)
             throw Fail($"unknown or unsupported record type {b}");
         return (RecordType)b;
     }

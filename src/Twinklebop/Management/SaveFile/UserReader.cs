@@ -56,7 +56,7 @@ internal sealed class UserReader
         (NrbfArray items, int size) = ListParts(value, field);
         var result = new List<string>(items.Items.Length);
         for (int i = 0; i < size; i++)
-            result.Add(String(items.Items[i], $"{field}[{i}]"));
+            result.Add(String(items.Items[i], field, i));
         return result;
     }
 
@@ -65,7 +65,7 @@ internal sealed class UserReader
         (NrbfArray items, int size) = ListParts(value, field);
         var result = new List<int>(items.Items.Length);
         for (int i = 0; i < size; i++)
-            result.Add(Int(items.Items[i], $"{field}[{i}]"));
+            result.Add(Int(items.Items[i], field, i));
         return result;
     }
 
@@ -87,13 +87,16 @@ internal sealed class UserReader
         var result = new Dictionary<string, int[]>(capacity);
         for (int i = 0; i < pairs.Length; i++)
         {
-            NrbfClass pair = Class(pairs[i], $"calendarData entry {i}");
-            string day = String(Member(pair, "key", $"calendarData entry {i}"), $"calendarData entry {i} key");
-            NrbfValue[] places = Array(Member(pair, "value", $"calendarData entry {i}"), $"calendarData[{day}]").Items;
+            NrbfClass pair = Class(pairs[i], "calendarData", i);
+            string day = String(Member(pair, "key", "calendarData", i), "the key of calendarData", i);
+            NrbfValue[] places = Array(Member(pair, "value", "calendarData", i), "the stickers of calendarData", i).Items;
             Spend(places.Length);
             var stickers = new int[places.Length];
             for (int j = 0; j < places.Length; j++)
-                stickers[j] = Int(places[j], $"calendarData[{day}][{j}]");
+            {
+                NrbfValue place = places[j];
+                stickers[j] = IsInt(place) ? place.Payload : throw Fail($"calendarData[{day}][{j}] is not an Int32");
+            }
             if (!result.TryAdd(day, stickers))
                 throw Fail($"calendarData holds the day '{day}' twice");
         }
@@ -107,35 +110,38 @@ internal sealed class UserReader
             throw Fail("the profile is larger than any real one");
     }
 
-    private static NrbfValue Member(NrbfClass obj, string member, string owner)
-        => obj.TryGet(member, out NrbfValue v) ? v : throw Fail($"{owner} has no member '{member}'");
+    // Descriptions for messages: "what", or "what[index]" for an element. Only built on failure.
+    private static string Name(string what, int index) => index < 0 ? what : $"{what}[{index}]";
 
-    private NrbfObject? Deref(NrbfValue value, string what) => value.Kind switch
+    private static NrbfValue Member(NrbfClass obj, string member, string owner, int index = -1)
+        => obj.TryGet(member, out NrbfValue v) ? v : throw Fail($"{Name(owner, index)} has no member '{member}'");
+
+    private NrbfObject? Deref(NrbfValue value, string what, int index) => value.Kind switch
     {
         ValueKind.Null => null,
         ValueKind.Reference => _graph.Objects[value.Payload],
-        _ => throw Fail($"{what} is a {value.Primitive} value where an object belongs"),
+        _ => throw Fail($"{Name(what, index)} is a {value.Primitive} value where an object belongs"),
     };
 
-    private NrbfClass Class(NrbfValue value, string what) => Deref(value, what) switch
+    private NrbfClass Class(NrbfValue value, string what, int index = -1) => Deref(value, what, index) switch
     {
         NrbfClass c => c,
-        null => throw Fail($"{what} is missing (null)"),
-        _ => throw Fail($"{what} is not an object with members"),
+        null => throw Fail($"{Name(what, index)} is missing (null)"),
+        _ => throw Fail($"{Name(what, index)} is not an object with members"),
     };
 
-    private NrbfArray Array(NrbfValue value, string what) => Deref(value, what) switch
+    private NrbfArray Array(NrbfValue value, string what, int index = -1) => Deref(value, what, index) switch
     {
         NrbfArray a => a,
-        null => throw Fail($"{what} is missing (null)"),
-        _ => throw Fail($"{what} is not an array"),
+        null => throw Fail($"{Name(what, index)} is missing (null)"),
+        _ => throw Fail($"{Name(what, index)} is not an array"),
     };
 
-    private string String(NrbfValue value, string what) => Deref(value, what) switch
+    private string String(NrbfValue value, string what, int index = -1) => Deref(value, what, index) switch
     {
         NrbfString s => s.Value,
-        null => throw Fail($"{what} is missing (null)"),
-        _ => throw Fail($"{what} is not a string"),
+        null => throw Fail($"{Name(what, index)} is missing (null)"),
+        _ => throw Fail($"{Name(what, index)} is not a string"),
     };
 
     private static bool Bool(NrbfValue value, string what)
@@ -143,8 +149,8 @@ internal sealed class UserReader
             ? value.Payload != 0
             : throw Fail($"{what} is not a Boolean");
 
-    private static int Int(NrbfValue value, string what)
-        => value is { Kind: ValueKind.Primitive, Primitive: PrimitiveType.Int32 }
-            ? value.Payload
-            : throw Fail($"{what} is not an Int32");
+    private static bool IsInt(NrbfValue value) => value is { Kind: ValueKind.Primitive, Primitive: PrimitiveType.Int32 };
+
+    private static int Int(NrbfValue value, string what, int index = -1)
+        => IsInt(value) ? value.Payload : throw Fail($"{Name(what, index)} is not an Int32");
 }

@@ -29,7 +29,7 @@ public static class UserSerializer
     {
         ArgumentNullException.ThrowIfNull(stream);
         byte[] data = ReadAll(stream, out int length);
-        return Decode(data, length, null);
+        return Decode(data, length);
     }
 
     /// <summary>Parses <paramref name="data"/> and lists its records in order (for tests).</summary>
@@ -40,11 +40,11 @@ public static class UserSerializer
         return trace;
     }
 
-    private static User Decode(byte[] data, int length, List<string>? trace)
+    private static User Decode(byte[] data, int length)
     {
         try
         {
-            return UserReader.Map(NrbfParser.Parse(data, length, trace));
+            return UserReader.Map(NrbfParser.Parse(data, length));
         }
         catch (Exception e) when (e is not SaveFileException and not OutOfMemoryException)
         {

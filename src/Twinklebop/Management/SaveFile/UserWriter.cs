@@ -6,9 +6,9 @@ namespace Twinklebop.SaveFile;
 
 /// <summary>
 /// Writes a <see cref="User"/> as the standard .NET binary serialiser does: same records, same order,
-/// same object ids. Objects get ids as they are first met; strings and value types are written in
-/// place, everything else is referenced and written afterwards in the order it was met. Objects met
-/// twice (the same string or array instance) are written once and referenced.
+/// same object ids. Strings and value types are written in place, everything else is referenced and
+/// written afterwards in the order it was met. Objects met twice (the same string or array instance)
+/// are written once and referenced.
 /// Values no reader uses are approximations: <c>_version</c> and the dictionary's <c>Version</c> are
 /// the element counts, which is what a collection filled only by adding holds.
 /// A list's <c>_items</c> is as long as its Capacity; lists with no capacity share one empty array,
@@ -40,11 +40,14 @@ internal sealed class UserWriter
     private static readonly object EmptyStringItems = new();
     private static readonly object EmptyIntItems = new();
     private static readonly object DefaultComparer = new();
+    private static readonly object Library = new();
 
     private readonly ByteBuffer _out = new();
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<object> _pending = new();
-    private int _lastId;
+    private int _counter = 1;
+    private object? _lastLookedUp;
+    private int _lastLookedUpId;
     private int _stringListLayout;
     private int _intListLayout;
     private int _pairLayout;
@@ -85,19 +88,40 @@ internal sealed class UserWriter
             throw new ArgumentException($"{field} holds a null entry.", "user");
     }
 
-    private int NextId() => ++_lastId;
+    // The standard serialiser's numbering: every lookup takes a number from the counter, even for an
+    // object that already has an id, unless it is the object looked up just before.
+    private int IdOf(object obj, out bool isNew)
+    {
+        if (ReferenceEquals(obj, _lastLookedUp))
+        {
+            isNew = false;
+            return _lastLookedUpId;
+        }
+        int next = _counter++;
+        isNew = !_ids.TryGetValue(obj, out int id);
+        if (isNew)
+        {
+            id = next;
+            _ids[obj] = id;
+        }
+        _lastLookedUp = obj;
+        _lastLookedUpId = id;
+        return id;
+    }
+
+    // Value types (the diary's pairs) get a negative number and no entry.
+    private int ValueTypeId() => -_counter++;
 
     private void WriteAll(User user, string libraryName)
     {
-        int rootId = NextId();
-        _ids[user] = rootId;
+        int rootId = IdOf(user, out _);
         _out.Byte((byte)RecordType.SerializedStreamHeader);
         _out.Int32(rootId);
         _out.Int32(-1);
         _out.Int32(1);
         _out.Int32(0);
 
-        int library = NextId();
+        int library = IdOf(Library, out _);
         _out.Byte((byte)RecordType.BinaryLibrary);
         _out.Int32(library);
         _out.String(libraryName);
@@ -181,26 +205,22 @@ internal sealed class UserWriter
             _out.Byte((byte)RecordType.ObjectNull);
             return;
         }
-        if (!_ids.TryGetValue(obj, out int id))
-        {
-            id = NextId();
-            _ids[obj] = id;
+        int id = IdOf(obj, out bool isNew);
+        if (isNew)
             _pending.Enqueue(obj);
-        }
         _out.Byte((byte)RecordType.MemberReference);
         _out.Int32(id);
     }
 
     private void StringValue(string s)
     {
-        if (_ids.TryGetValue(s, out int id))
+        int id = IdOf(s, out bool isNew);
+        if (!isNew)
         {
             _out.Byte((byte)RecordType.MemberReference);
             _out.Int32(id);
             return;
         }
-        id = NextId();
-        _ids[s] = id;
         _out.Byte((byte)RecordType.BinaryObjectString);
         _out.Int32(id);
         _out.String(s);
@@ -296,7 +316,7 @@ internal sealed class UserWriter
         foreach (KeyValuePair<string, int[]> day in dict)
         {
             // Pairs are value types: written in place, with negative ids.
-            int id = -NextId();
+            int id = ValueTypeId();
             if (_pairLayout == 0)
             {
                 _pairLayout = id;
