@@ -1,0 +1,376 @@
+"""The game's sound effects, each a small recipe for synth.py. Soft, bright and
+short for young ears: no hard edges (every sound has a few ms of attack and
+ends at zero), nothing low and growly for the "wrong" sounds.
+
+  python3 effects.py OUT_DIR [NAME...]     writes OUT_DIR/<name>.wav (float, mono)
+
+Regenerate the game's files with tools/make-sfx.sh, which runs this, sets
+the levels and writes content/Sounds/<name>.ogg.
+"""
+
+import math
+import os
+import random
+import struct
+import sys
+
+from synth import (CHIME, GLOCK, MARIMBA, RATE, bell, const, echo, env_perc, env_shape, fade_out,
+                   frames, glide, highpass, lowpass, mix, mul, noise, note_hz, osc, svf, wobble)
+
+N = note_hz
+
+
+def click():
+    """Menu button: a rounded little tick."""
+    d = 0.07
+    body = osc(d, glide(2200, 1300, 0.02), "sine", env_perc(frames(d), 0.001, 0.012))
+    knock = svf(noise(d, 1, env_perc(frames(d), 0.0008, 0.004)), const(3500), q=1.2)
+    return lowpass(mix(d, (0, body, 0.8), (0, knock, 0.35)), 8000)
+
+
+def pop():
+    """A cork-like pop that rises."""
+    d = 0.14
+    body = osc(d, glide(350, 1300, 0.05), "sine", env_perc(frames(d), 0.002, 0.035))
+    puff = svf(noise(d, 2, env_perc(frames(d), 0.001, 0.008)), const(1800), q=1.0)
+    return lowpass(mix(d, (0, body, 0.9), (0, puff, 0.3)), 8000)
+
+
+def tap():
+    """A soft fingertip tap, lower and rounder than the click."""
+    d = 0.09
+    body = osc(d, glide(900, 520, 0.03), "sine", env_perc(frames(d), 0.0015, 0.02))
+    touch = svf(noise(d, 3, env_perc(frames(d), 0.001, 0.006)), const(1200), q=0.9)
+    return lowpass(mix(d, (0, body, 0.9), (0, touch, 0.25)), 7000)
+
+
+def _coin(d=0.5, low="b5", high="e6"):
+    """Two quick notes: a little square-ish blip and a ringing higher one."""
+    first = osc(0.08, const(N(low)), "square", env_perc(frames(0.08), 0.002, 0.5, 0.01))
+    second = osc(d - 0.07, const(N(high)), "square", env_perc(frames(d - 0.07), 0.002, 0.12, 0.02))
+    ring = bell(d - 0.07, N(high) * 2, decay=0.15, partials=GLOCK)
+    return lowpass(mix(d, (0, first, 0.4), (0.07, second, 0.45), (0.07, ring, 0.3)), 7000)
+
+
+def coin():
+    return _coin()
+
+
+def score_points():
+    """A handful of coins tumbling upward."""
+    d = 1.0
+    notes = ["e6", "g6", "a6", "b6", "d7", "e7"]
+    layers = []
+    for i, nm in enumerate(notes):
+        t = i * 0.075
+        layers.append((t, bell(0.5, N(nm), decay=0.12, partials=GLOCK), 0.5))
+        layers.append((t, osc(0.06, const(N(nm) / 2), "square", env_perc(frames(0.06), 0.002, 0.03)), 0.18))
+    layers.append((0.4, bell(0.6, N("e7"), decay=0.2, partials=CHIME), 0.3))
+    out = mix(d, *layers)
+    return fade_out(lowpass(echo(out, 0.06, 0.25, 3), 9000), 0.2)
+
+
+def good_answer():
+    """Happy ding-ding: a rising major third on a soft bell, over a warm chord."""
+    d = 1.0
+    a = bell(0.9, N("c6"), decay=0.35, partials=CHIME)
+    b = bell(0.85, N("e6"), decay=0.4, partials=CHIME)
+    c = bell(0.75, N("g6"), decay=0.4, partials=CHIME)
+    warm = osc(0.8, const(N("c5")), "soft", env_perc(frames(0.8), 0.01, 0.3))
+    return fade_out(mix(d, (0, a, 0.5), (0.09, b, 0.5), (0.18, c, 0.55), (0.18, warm, 0.2)), 0.15)
+
+
+def wrong_1():
+    """A gentle, wobbly 'nope' that sinks a little."""
+    d = 0.45
+    f = wobble(glide(330, 240, 0.4), 0.04, 9)
+    tone = osc(d, f, "triangle", env_perc(frames(d), 0.006, 0.18, 0.04))
+    return lowpass(tone, 3000)
+
+
+def wrong_2():
+    """Two soft notes down: 'uh-oh'."""
+    d = 0.5
+    uh = osc(0.18, const(N("a4")), "soft", env_shape(frames(0.18), [(0, 0), (0.01, 1), (0.14, 0.8), (0.18, 0)]))
+    oh = osc(0.3, wobble(const(N("e4")), 0.012, 6), "soft",
+             env_shape(frames(0.3), [(0, 0), (0.01, 1), (0.18, 0.6), (0.3, 0)]))
+    return lowpass(mix(d, (0, uh, 0.8), (0.19, oh, 0.85)), 2500)
+
+
+def wrong_3():
+    """A cartoon spring 'bwoing' going flat."""
+    d = 0.55
+    f = wobble(glide(440, 320, 0.5), 0.16, 14, decay=6)
+    tone = osc(d, f, "soft", env_perc(frames(d), 0.004, 0.2, 0.05))
+    return lowpass(tone, 3000)
+
+
+def level_failed_1():
+    """Soft 'aww': four sinking notes, the last one drooping."""
+    d = 1.4
+    layers = []
+    for i, nm in enumerate(["g4", "f#4", "f4"]):
+        length = 0.26
+        env = env_shape(frames(length), [(0, 0), (0.015, 1), (0.2, 0.75), (length, 0)])
+        layers.append((i * 0.25, osc(length, wobble(const(N(nm)), 0.01, 5), "soft", env), 0.7))
+    last = 0.65
+    f = wobble(glide(N("e4"), N("d4"), 0.6, "ease"), 0.02, 5)
+    env = env_shape(frames(last), [(0, 0), (0.02, 1), (0.4, 0.6), (last, 0)])
+    layers.append((0.75, osc(last, f, "soft", env), 0.75))
+    return lowpass(mix(d, *layers), 2200)
+
+
+def level_failed_2():
+    """A slow 'wah-wahh' slide down, round and quiet."""
+    d = 1.3
+    one = osc(0.45, glide(N("c5"), N("b4"), 0.4, "ease"), "triangle",
+              env_shape(frames(0.45), [(0, 0), (0.02, 1), (0.35, 0.7), (0.45, 0)]))
+    two = osc(0.8, wobble(glide(N("a4"), N("e4"), 0.75, "ease"), 0.02, 5), "triangle",
+              env_shape(frames(0.8), [(0, 0), (0.03, 1), (0.5, 0.6), (0.8, 0)]))
+    return lowpass(mix(d, (0, one, 0.8), (0.45, two, 0.85)), 2000)
+
+
+def _swish(d, f0, f1, shape, seed, q=1.4):
+    env = env_shape(frames(d), shape)
+    n = noise(d, seed, env)
+    return lowpass(svf(n, glide(f0, f1, d, "ease"), q=q), 9000)
+
+
+def swoosh():
+    d = 0.35
+    n = noise(d, 12, env_shape(frames(d), [(0, 0), (0.004, 0.5), (0.15, 1.0), (d, 0)]))
+    sweep = lambda t: 700 + 3800 * (1 - abs(2 * t / d - 0.9))
+    return lowpass(svf(n, sweep, q=1.5), 9000)
+
+
+def whoosh_in():
+    d = 0.45
+    return _swish(d, 500, 4200, [(0, 0), (0.004, 0.4), (0.35, 1.0), (d, 0)], 13)
+
+
+def whoosh_out():
+    d = 0.45
+    return _swish(d, 4200, 400, [(0, 0), (0.006, 1.0), (0.12, 0.8), (d, 0)], 14)
+
+
+def sparkle():
+    """Tiny high pings scattered like glitter, thinning out."""
+    d = 0.8
+    rng = random.Random(15)
+    pent = ["c7", "d7", "e7", "g7", "a7", "c8"]
+    layers = [(0, bell(0.35, N("e7"), decay=0.1, partials=GLOCK), 0.5)]
+    t = 0.02
+    while t < 0.6:
+        nm = rng.choice(pent)
+        layers.append((t, bell(0.3, N(nm), decay=0.06 + rng.random() * 0.05, partials=GLOCK),
+                       0.2 + 0.25 * rng.random() * (1 - t)))
+        t += 0.025 + rng.random() * 0.05 * (1 + 2 * t)
+    return fade_out(echo(mix(d, *layers), 0.045, 0.3, 3), 0.15)
+
+
+def star_burst():
+    """A bright chord that bursts open with a puff and a shimmer."""
+    d = 1.1
+    puff = svf(noise(0.25, 16, env_perc(frames(0.25), 0.003, 0.06)), glide(5000, 1500, 0.25), q=0.9)
+    layers = [(0, puff, 0.35)]
+    for i, nm in enumerate(["c6", "e6", "g6", "c7"]):
+        layers.append((0.01 * i, bell(1.0, N(nm), decay=0.35, partials=CHIME), 0.3))
+    rng = random.Random(17)
+    for k in range(10):
+        t = 0.06 + k * 0.045
+        layers.append((t, bell(0.25, N(rng.choice(["e7", "g7", "c8", "d7"])), decay=0.06,
+                              partials=GLOCK), 0.18))
+    return fade_out(mix(d, *layers), 0.2)
+
+
+def boing():
+    """Jump: a springy sweep up."""
+    d = 0.38
+    f = wobble(glide(180, 720, 0.22), 0.08, 18, decay=5)
+    tone = osc(d, f, "soft", env_perc(frames(d), 0.003, 0.14, 0.04))
+    return lowpass(tone, 4000)
+
+
+def spin():
+    """A whirl that speeds up and rises, then lets go."""
+    d = 0.65
+    base = glide(300, 900, 0.55, "ease")
+    rate = glide(8, 30, 0.55)
+    ph = 0.0
+    n = frames(d)
+    lfo = []
+    for i in range(n):
+        t = i / RATE
+        ph += math.tau * rate(t) / RATE
+        lfo.append(0.55 + 0.45 * math.sin(ph))
+    env = env_shape(n, [(0, 0), (0.004, 0.6), (0.45, 1.0), (d, 0)])
+    tone = osc(d, wobble(base, 0.03, 12), "triangle", mul(env, lfo))
+    air = svf(noise(d, 18, mul(env, lfo)), lambda t: base(t) * 4, q=2.0)
+    return mix(d, (0, tone, 0.7), (0, air, 0.3))
+
+
+def level_up():
+    """A quick rising arpeggio that lands on a ringing top note."""
+    d = 1.2
+    notes = ["c5", "e5", "g5", "c6", "e6"]
+    layers = []
+    for i, nm in enumerate(notes):
+        t = i * 0.07
+        last = i == len(notes) - 1
+        length = 0.9 if last else 0.12
+        env = env_perc(frames(length), 0.003, 0.35 if last else 0.08, 0.02)
+        layers.append((t, osc(length, const(N(nm)), "square", env), 0.22))
+        layers.append((t, bell(length + 0.2, N(nm) * 2, decay=0.3 if last else 0.1, partials=GLOCK), 0.35))
+    layers.append((0.28, bell(0.9, N("g6"), decay=0.35, partials=CHIME), 0.25))
+    return fade_out(lowpass(mix(d, *layers), 8000), 0.2)
+
+
+def crowd():
+    """A soft, distant cheer: a bed of applause with a rising 'yay' murmur."""
+    d = 1.5
+    rng = random.Random(19)
+    n = frames(d)
+    out = [0.0] * n
+    # Claps: many tiny band-passed noise bursts, denser in the middle.
+    t = 0.0
+    while t < d - 0.1:
+        clap = svf(noise(0.03, rng.randrange(1 << 30), env_perc(frames(0.03), 0.001, 0.006)),
+                   const(1200 + 1600 * rng.random()), q=1.2)
+        o = frames(t)
+        g = 0.35 + 0.3 * rng.random()
+        for i, v in enumerate(clap):
+            if o + i < n:
+                out[o + i] += g * v
+        t += 0.004 + 0.02 * rng.random()
+    # Voices: a few gliding soft vowels, shaped as one murmur.
+    for k in range(7):
+        f0 = 260 + 140 * rng.random()
+        v = osc(d, wobble(glide(f0, f0 * 1.35, 0.6, "ease"), 0.03, 5 + rng.random() * 3), "reed")
+        v = svf(v, const(900 + 500 * rng.random()), q=2.0)
+        out = [a + 0.05 * b for a, b in zip(out, v)]
+    env = env_shape(n, [(0, 0), (0.005, 0.6), (0.35, 1.0), (0.9, 0.8), (d, 0)])
+    return lowpass(mul(highpass(out, 300), env), 6000)
+
+
+def confetti():
+    """A little pop, then paper flutter with a few glints."""
+    d = 1.0
+    rng = random.Random(20)
+    layers = [(0, pop()[:frames(0.12)], 0.7)]
+    t = 0.05
+    while t < 0.85:
+        bit = svf(noise(0.02, rng.randrange(1 << 30), env_perc(frames(0.02), 0.001, 0.005)),
+                  const(3000 + 5000 * rng.random()), q=2.0)
+        layers.append((t, bit, 0.25 * (1 - t) + 0.05))
+        t += 0.008 + 0.03 * rng.random()
+    for k in range(5):
+        layers.append((0.08 + k * 0.12, bell(0.3, N(rng.choice(["g6", "c7", "e7"])), decay=0.08,
+                                             partials=GLOCK), 0.2))
+    return fade_out(mix(d, *layers), 0.2)
+
+
+def drag():
+    """Something sliding across a soft surface."""
+    d = 0.45
+    n = noise(d, 21, env_shape(frames(d), [(0, 0), (0.004, 0.7), (0.2, 1.0), (0.38, 0.7), (d, 0)]))
+    rub = svf(n, lambda t: 900 + 300 * math.sin(30 * t), q=1.0)
+    return lowpass(rub, 2500)
+
+
+def drop():
+    """A soft plop as a thing lands."""
+    d = 0.22
+    thump = osc(d, glide(330, 110, 0.08), "sine", env_perc(frames(d), 0.002, 0.05, 0.03))
+    tick = svf(noise(d, 22, env_perc(frames(d), 0.001, 0.006)), const(1500), q=1.0)
+    return lowpass(mix(d, (0, thump, 1.0), (0, tick, 0.25)), 6000)
+
+
+def magic():
+    """A harp-like glissando up through a bright scale, and a shimmer."""
+    d = 1.4
+    scale = ["c5", "d5", "e5", "g5", "a5", "c6", "d6", "e6", "g6", "a6", "c7", "e7"]
+    layers = []
+    for i, nm in enumerate(scale):
+        t = i * 0.045
+        layers.append((t, bell(0.8, N(nm), decay=0.25, partials=MARIMBA), 0.25))
+    rng = random.Random(23)
+    for k in range(14):
+        layers.append((0.3 + k * 0.05, bell(0.3, N(rng.choice(["c7", "e7", "g7", "a7"])), decay=0.07,
+                                              partials=GLOCK), 0.15))
+    shimmer = svf(noise(1.2, 24, env_shape(frames(1.2), [(0, 0), (0.5, 0.2), (1.2, 0)])), const(7000), q=3.0)
+    layers.append((0, shimmer, 0.2))
+    return fade_out(echo(mix(d, *layers), 0.07, 0.25, 3), 0.3)
+
+
+def camera():
+    """Shutter: a crisp click-clack."""
+    d = 0.22
+    def snap(seed, fc, decay):
+        return svf(noise(0.06, seed, env_perc(frames(0.06), 0.0008, decay)), const(fc), q=1.8)
+    body = osc(0.05, glide(600, 300, 0.04), "sine", env_perc(frames(0.05), 0.001, 0.01))
+    return lowpass(mix(d, (0, snap(25, 3500, 0.006), 0.8), (0, body, 0.3),
+                       (0.085, snap(26, 2200, 0.01), 0.6)), 11000)
+
+
+def bubble():
+    """Two quick bloops, the second higher."""
+    d = 0.3
+    def bloop(f0, f1, length):
+        return osc(length, glide(f0, f1, length * 0.7), "sine", env_perc(frames(length), 0.003, length * 0.3))
+    return mix(d, (0, bloop(400, 900, 0.12), 0.8), (0.11, bloop(600, 1400, 0.14), 0.7))
+
+
+def chime():
+    """A single soft chime with its fifth above."""
+    d = 1.4
+    a = bell(1.4, N("e6"), decay=0.45, partials=CHIME)
+    b = bell(1.3, N("b6"), decay=0.35, partials=CHIME)
+    return fade_out(mix(d, (0, a, 0.6), (0.06, b, 0.35)), 0.3)
+
+
+EFFECTS = {
+    "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
+    "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
+    "level_failed_1": level_failed_1, "level_failed_2": level_failed_2, "swoosh": swoosh,
+    "whoosh_in": whoosh_in, "whoosh_out": whoosh_out, "sparkle": sparkle,
+    "star_burst": star_burst, "boing": boing, "spin": spin, "level_up": level_up,
+    "crowd": crowd, "confetti": confetti, "drag": drag, "drop": drop, "magic": magic,
+    "camera": camera, "bubble": bubble, "chime": chime,
+}
+
+
+def write_wav(path, samples):
+    """Mono 32-bit float WAV."""
+    import array
+    body = array.array("f", samples)
+    if sys.byteorder != "little":
+        body.byteswap()
+    raw = body.tobytes()
+    fmt = struct.pack("<HHIIHHH", 3, 1, RATE, RATE * 4, 4, 32, 0)
+    with open(path, "wb") as f:
+        f.write(b"RIFF" + struct.pack("<I", 4 + 8 + len(fmt) + 8 + len(raw)) + b"WAVE")
+        f.write(b"fmt " + struct.pack("<I", len(fmt)) + fmt)
+        f.write(b"data" + struct.pack("<I", len(raw)) + raw)
+
+
+def main(argv):
+    out_dir = argv[1]
+    names = argv[2:] or list(EFFECTS)
+    os.makedirs(out_dir, exist_ok=True)
+    for name in names:
+        if name not in EFFECTS:
+            raise SystemExit(f"unknown effect {name!r}; known: {' '.join(EFFECTS)}")
+        samples = EFFECTS[name]()
+        peak = max(abs(v) for v in samples)
+        if peak <= 0:
+            raise SystemExit(f"{name}: silent")
+        # Starts must be instant: drop anything quieter than -60 dB before the sound.
+        floor = peak * 1e-3
+        start = next(i for i, v in enumerate(samples) if abs(v) > floor)
+        samples = samples[max(0, start - 1):]
+        # The final level is set by make-sfx.sh; this only keeps the float sane.
+        write_wav(os.path.join(out_dir, name + ".wav"), [v / peak * 0.7 for v in samples])
+
+
+if __name__ == "__main__":
+    main(sys.argv)
