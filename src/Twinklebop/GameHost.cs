@@ -19,10 +19,14 @@ public static class GameHost
     /// Resets the game's static state, creates the engine and loads the first scene (which carries the
     /// application object and boots the game).
     /// </summary>
-    public static Runtime Start(EngineOptions options, string? firstScene = null)
+    public static Runtime Start(EngineOptions options, string? firstScene = null, string? language = null, Action<SceneCatalog>? moreScenes = null)
     {
         StaticState.ResetAll();
-        var engine = new Runtime(options, CreateCatalog());
+        Main.LanguageOverride = language;
+        var catalog = CreateCatalog();
+        moreScenes?.Invoke(catalog);
+        var engine = new Runtime(options, catalog);
+        engine.Content.RasterScale = options.ScreenHeight / Ratios.editorY;
         engine.Scenes.LoadSceneAsync(firstScene ?? FirstScene, LoadSceneMode.Single);
         return engine;
     }

@@ -5,5 +5,18 @@ public static class StaticState
 {
     public static void ResetAll()
     {
+        ManagerUser.Reset();
+        ManagerScenes.Reset();
+        ManagerSound.Reset();
+        Ratios.Reset();
+        Main.ResetStatics();
+        Main.LanguageOverride = null;
+        Transition.ResetStatics();
+        NewFinishScreen.ResetStatics();
+        CameraFixer.ResetStatics();
+        Desplegable.ResetEvents();
+        CodeTransition.ResetStatics();
+        SingletonRegistry.ResetAll();
+        AppObjects.Reset();
     }
 }

@@ -67,14 +67,20 @@ public sealed class GameObject
     public T AddComponent<T>(Action<T> init) where T : Behaviour, new()
     {
         var b = new T();
+        b.Attach(this);
         init(b);
-        return AddComponent(b);
+        return Register(b);
     }
 
     public T AddComponent<T>(T behaviour) where T : Behaviour
     {
         if (behaviour.gameObjectOrNull != null) throw new InvalidOperationException("Behaviour already attached.");
         behaviour.Attach(this);
+        return Register(behaviour);
+    }
+
+    T Register<T>(T behaviour) where T : Behaviour
+    {
         _components.Add(behaviour);
         Runtime.Current.RegisterBehaviour(behaviour);
         return behaviour;

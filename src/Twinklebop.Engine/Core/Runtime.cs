@@ -270,8 +270,9 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)
     {
+        Content.Update();
         Time.Advance(realDelta);
-        Audio.SetGameTime(Time.unscaledTime);
+        Audio.Update(realDelta);
         Input.BeginFrame();
 
         // Start for behaviours that have not had their first frame, then updates in creation order.

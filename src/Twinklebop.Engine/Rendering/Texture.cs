@@ -10,9 +10,9 @@ public enum FilterMode { Bilinear, Point }
 public sealed class Texture
 {
     public string name { get; }
-    public int width { get; }
-    public int height { get; }
-    public byte[] pixels { get; }
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public byte[] pixels { get; private set; }
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
     public int version { get; private set; } = 1;
     /// <summary>Owned by the backend (its GPU handle).</summary>
@@ -32,6 +32,17 @@ public sealed class Texture
     public static Texture White { get; } = new("white", 1, 1, [255, 255, 255, 255]);
 
     public void MarkChanged() => version++;
+
+    /// <summary>Takes new pixels, possibly of another size (art re-rasterised for a bigger window, a grown glyph page).</summary>
+    internal void Replace(int width, int height, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.", nameof(pixels));
+        this.width = width;
+        this.height = height;
+        this.pixels = pixels;
+        version++;
+    }
 
     /// <summary>Straight-alpha colour of one pixel (x from the left, y from the top).</summary>
     public Color GetPixel(int x, int y)
@@ -58,13 +69,14 @@ public sealed class Sprite
 {
     public Texture texture { get; }
     /// <summary>Pixel rectangle in the texture (x, y from the top-left).</summary>
-    public RectF rect { get; }
+    public RectF rect { get; private set; }
     /// <summary>Pivot as a fraction of the rectangle, (0, 0) at the bottom-left.</summary>
     public Vector2 pivot { get; }
-    public float pixelsPerUnit { get; }
+    public float pixelsPerUnit { get; private set; }
     public string name { get; }
     /// <summary>Nine-slice borders in texture pixels: left, bottom, right, top.</summary>
-    public Vector4 border { get; init; }
+    public Vector4 border { get => _border; init => _border = value; }
+    Vector4 _border;
 
     public Sprite(Texture texture, RectF rect, Vector2 pivot, float pixelsPerUnit, string? name = null)
     {
@@ -77,6 +89,14 @@ public sealed class Sprite
 
     public static Sprite Create(Texture t, float pixelsPerUnit = 100f) =>
         new(t, new RectF(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+
+    /// <summary>Follows its texture to a new raster size; the caller keeps the world size by scaling pixels per unit with it.</summary>
+    internal void Rescale(RectF rect, float pixelsPerUnit, Vector4 border)
+    {
+        this.rect = rect;
+        this.pixelsPerUnit = pixelsPerUnit;
+        _border = border;
+    }
 
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 worldSize => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);

@@ -59,6 +59,8 @@ public sealed class Image : Graphic
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
     public bool preserveAspect;
+    /// <summary>Keeps the picture's proportions and grows it to cover the whole rectangle (the overflow is cropped by the screen).</summary>
+    public bool coverAspect;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>0..1 of the picture shown when filled, from the left or the bottom.</summary>
     public float fillAmount = 1f;
@@ -74,6 +76,12 @@ public sealed class Image : Graphic
         {
             float ar = src.width / src.height;
             if (rect.width / rect.height > ar) { float w = rect.height * ar; rect = new RectF(rect.center.X - w / 2, rect.y, w, rect.height); }
+            else { float h = rect.width / ar; rect = new RectF(rect.x, rect.center.Y - h / 2, rect.width, h); }
+        }
+        if (sprite != null && coverAspect && src.height > 0 && rect.height > 0)
+        {
+            float ar = src.width / src.height;
+            if (rect.width / rect.height < ar) { float w = rect.height * ar; rect = new RectF(rect.center.X - w / 2, rect.y, w, rect.height); }
             else { float h = rect.width / ar; rect = new RectF(rect.x, rect.center.Y - h / 2, rect.width, h); }
         }
         switch (type)

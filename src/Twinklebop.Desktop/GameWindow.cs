@@ -1,0 +1,147 @@
+using Raylib_cs;
+using Twinklebop.Engine;
+
+namespace Twinklebop.Desktop;
+
+/// <summary>
+/// The desktop window: runs the engine one frame per display frame at 60 fps, feeds it raylib's input and
+/// draws its draw list. Escape reaches the game as the back key; F11 toggles full screen; F12 saves a
+/// screenshot into the data folder.
+/// </summary>
+public sealed class GameWindow(LaunchSettings settings, string dataFolder)
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const string Title = "Twinklebop";
+    const double FramesPerSecond = 60;
+    const float MaxDelta = 0.1f;
+
+    int _width, _height;
+    Runtime? _runtime;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Twinklebop: cannot open a window (is there a display? Try xvfb-run).");
+            return 1;
+        }
+        // We pace ourselves: raylib's own wait ends in a busy loop.
+        Raylib.SetTargetFPS(0);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _width = Math.Max(1, Raylib.GetScreenWidth());
+        _height = Math.Max(1, Raylib.GetScreenHeight());
+
+        var renderer = new RaylibRenderer();
+        var audio = new RaylibAudio();
+        var stats = settings.Stats ? new FrameStats() : null;
+        var pacer = new FramePacer(FramesPerSecond);
+        int exitCode = 0;
+        try
+        {
+            var options = new EngineOptions { ScreenWidth = _width, ScreenHeight = _height, DataFolder = dataFolder };
+            var runtime = _runtime = GameHost.Start(options, settings.Scene);
+            audio.Start(runtime.Audio, settings.Mute);
+            var input = new RaylibInput(runtime.Input);
+
+            double gameTime = 0, lastStart = double.NaN;
+            bool warnedTargets = false;
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                double start = pacer.Now;
+                stats?.BeginFrame(start);
+                Measure(runtime);
+                input.Feed(_height);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    Measure(runtime);
+                }
+                bool userShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+                float dt = double.IsNaN(lastStart) ? 1f / (float)FramesPerSecond : (float)Math.Min(start - lastStart, MaxDelta);
+                lastStart = start;
+                runtime.Frame(dt);
+                gameTime += dt;
+                if (!warnedTargets && DrawsIntoTexture(runtime))
+                {
+                    warnedTargets = true;
+                    Log.Warning("Cameras that draw into a texture are not shown by the desktop window yet.");
+                }
+                var list = runtime.BuildDrawList();
+
+                Raylib.BeginDrawing();
+                renderer.Draw(list, start);
+                bool quitAfterShot = false;
+                if (settings.ScreenshotFile is { } file && gameTime >= settings.ScreenshotAfter)
+                {
+                    if (Capture(file)) Log.Info($"Screenshot saved to {Path.GetFullPath(file)}");
+                    else exitCode = 1;
+                    quitAfterShot = true;
+                }
+                else if (userShot)
+                {
+                    var path = Path.Combine(dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                    if (Capture(path)) Log.Info($"Screenshot saved to {path}");
+                }
+                Raylib.EndDrawing();
+
+                stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start);
+                if (quitAfterShot) break;
+                pacer.Wait();
+            }
+        }
+        finally
+        {
+            stats?.Close(pacer.Now);
+            audio.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            _runtime?.Shutdown();
+            if (stats != null) Console.WriteLine(stats.Report(_width, _height));
+        }
+        return exitCode;
+    }
+
+    /// <summary>Tells the engine when the window's size changed (resize events are unreliable, so compare).</summary>
+    void Measure(Runtime runtime)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0) return; // minimised: keep the last layout
+        if (w == _width && h == _height && runtime.Device.ScreenWidth == w && runtime.Device.ScreenHeight == h) return;
+        _width = w; _height = h;
+        runtime.Device.SetScreenSize(w, h);
+    }
+
+    static bool DrawsIntoTexture(Runtime runtime)
+    {
+        foreach (var c in runtime.Renderer.Cameras)
+            if (c.targetTexture != null && c.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Saves the frame drawn so far; call before EndDrawing.</summary>
+    static bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot save the screenshot {path}: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+        Raylib.UnloadImage(image);
+        if (!ok) Log.Error($"Cannot save the screenshot {path}.");
+        return ok;
+    }
+}

@@ -1,0 +1,133 @@
+namespace Twinklebop.Engine;
+
+public sealed partial class ContentStore
+{
+    // Clips are shared by path and counted: a scene and the narration set may hold the same file, and
+    // releasing one holder must not silence the other.
+    sealed class ClipEntry(AudioClip clip)
+    {
+        public readonly AudioClip clip = clip;
+        public int references;
+    }
+
+    readonly Lock _clipGate = new();
+    readonly Dictionary<string, ClipEntry> _clips = new(StringComparer.Ordinal);
+    readonly Dictionary<AudioClip, string> _clipPaths = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Loads an OGG clip by path (relative to the app folder), shared with every other load of the same file.
+    /// A missing or damaged file logs an error and gives null. Safe on worker threads.
+    /// </summary>
+    public AudioClip? LoadClip(string path)
+    {
+        string full;
+        try { full = Resolve(path); }
+        catch (ArgumentException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+        return LoadClipFull(full, path);
+    }
+
+    /// <summary>Every .ogg clip of a folder, sorted by file name; each clip is named after its file.</summary>
+    public AudioClip[] LoadClips(string folder)
+    {
+        string dir;
+        try { dir = Resolve(folder); }
+        catch (ArgumentException e)
+        {
+            Log.Error(e.Message);
+            return [];
+        }
+        if (!Directory.Exists(dir))
+        {
+            Log.Error($"Sound folder not found: {folder}");
+            return [];
+        }
+        var files = Directory.GetFiles(dir, "*.ogg");
+        Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
+        var clips = new List<AudioClip>(files.Length);
+        foreach (var file in files)
+            if (LoadClipFull(file, Path.Combine(folder, Path.GetFileName(file))) is { } clip) clips.Add(clip);
+        return clips.ToArray();
+    }
+
+    AudioClip? LoadClipFull(string full, string shownPath)
+    {
+        lock (_clipGate)
+        {
+            if (_clips.TryGetValue(full, out var hit))
+            {
+                hit.references++;
+                return hit.clip;
+            }
+        }
+
+        AudioClip decoded;
+        try
+        {
+            using var stream = File.OpenRead(full);
+            decoded = AudioClip.FromOgg(stream, Path.GetFileNameWithoutExtension(full));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Sound not found: {shownPath} ({e.Message})");
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Sound is damaged: {shownPath} ({e.Message})");
+            return null;
+        }
+
+        lock (_clipGate)
+        {
+            // Another thread may have decoded the same file meanwhile: keep the first.
+            if (_clips.TryGetValue(full, out var raced))
+            {
+                raced.references++;
+                return raced.clip;
+            }
+            _clips[full] = new ClipEntry(decoded) { references = 1 };
+            _clipPaths[decoded] = full;
+            return decoded;
+        }
+    }
+
+    /// <summary>Gives back one load of the clip; the last one frees its samples.</summary>
+    public void Release(AudioClip? clip)
+    {
+        if (clip == null) return;
+        lock (_clipGate)
+        {
+            if (!_clipPaths.TryGetValue(clip, out var full) || !_clips.TryGetValue(full, out var entry)) return;
+            if (--entry.references > 0) return;
+            _clips.Remove(full);
+            _clipPaths.Remove(clip);
+        }
+        clip.UnloadAudioData();
+    }
+
+    /// <summary>Gives back one load of every clip of a folder loaded with <see cref="LoadClips"/>.</summary>
+    public void ReleaseClips(string folder)
+    {
+        string dir;
+        try { dir = Resolve(folder); }
+        catch (ArgumentException) { return; }
+        var prefix = Path.TrimEndingDirectorySeparator(dir) + Path.DirectorySeparatorChar;
+        AudioClip[] inFolder;
+        lock (_clipGate)
+        {
+            var list = new List<AudioClip>();
+            foreach (var (path, entry) in _clips)
+                if (path.StartsWith(prefix, StringComparison.Ordinal) && path.IndexOf(Path.DirectorySeparatorChar, prefix.Length) < 0)
+                    list.Add(entry.clip);
+            inFolder = list.ToArray();
+        }
+        foreach (var clip in inFolder) Release(clip);
+    }
+
+    /// <summary>Number of distinct clips held (for tests and memory checks).</summary>
+    public int LoadedClipCount { get { lock (_clipGate) return _clips.Count; } }
+}
