@@ -124,9 +124,16 @@ public sealed class LobbyScene : GameScene
         SceneKit.MakeCamera(SceneKit.UniformCamera(3.75f, new Vector3(0, 0, -10)), new Color(0.92f, 0.75f, 0.85f));
         var bg = SceneKit.WorldSprite(null, "Background", _background, new Vector3(0, 0, 5), layer: 0);
         bg.gameObject.AddComponent<Background>();
-        var logo = SceneKit.WorldSprite(null, "GameLogo", _logo, new Vector3(0, 1.35f, 0), layer: 10, scale: 1f);
-        var play = SceneKit.WorldSprite(null, "PlayButton", _play, new Vector3(0, -1.9f, 0), layer: 10, scale: 1f);
-        play.gameObject.AddComponent<TouchArea>(a => { a.shape = TouchShape.Circle; a.radius = 1.0f; });
+        // Holders set the designed sizes; the animations work on the scales inside them.
+        var logoHolder = new GameObject("LogoHolder");
+        logoHolder.transform.localPosition = new Vector3(0, 1.55f, 0);
+        logoHolder.transform.localScale = new Vector3(0.78f, 0.78f, 1);
+        var logo = SceneKit.WorldSprite(logoHolder.transform, "GameLogo", _logo, Vector3.Zero, layer: 10);
+        var playHolder = new GameObject("PlayHolder");
+        playHolder.transform.localPosition = new Vector3(0, -1.75f, 0);
+        playHolder.transform.localScale = new Vector3(0.72f, 0.72f, 1);
+        var play = SceneKit.WorldSprite(playHolder.transform, "PlayButton", _play, Vector3.Zero, layer: 10, scale: 0.88f);
+        play.gameObject.AddComponent<TouchArea>(a => { a.shape = TouchShape.Circle; a.radius = 1.28f; });
         var right = new GameObject("Confetti_D");
         right.transform.localPosition = new Vector3(4.2f, -4.2f, 0);
         right.AddComponent<ConfettiBurst>(c => { c.pieces = _confetti; c.direction = new Vector2(-0.35f, 1); });

@@ -58,9 +58,9 @@ public sealed class SplashScene : GameScene
         SceneKit.FullScreenImage(canvas.transform, "Background", null, Color.White);
         var panel = new GameObject("Panel", canvas.transform);
         panel.AddComponent<RectTransform>(r => r.StretchToParent());
-        var mascot = SceneKit.UIImage(panel.transform, "Mascot", _mascot, new Vector2(0.5f, 0.5f), new Vector2(0, 60), scale: 1f);
+        var mascot = SceneKit.UIImage(panel.transform, "Mascot", _mascot, new Vector2(0.5f, 0.5f), new Vector2(0, 80), scale: 1f);
         mascot.preserveAspect = true;
-        var word = SceneKit.UIImage(panel.transform, "Wordmark", _wordmark, new Vector2(0.5f, 0.5f), new Vector2(0, -230), scale: 1f);
+        var word = SceneKit.UIImage(panel.transform, "Wordmark", _wordmark, new Vector2(0.5f, 0.5f), new Vector2(0, -215), scale: 0.72f);
         word.preserveAspect = true;
         panel.SetActive(false);
         var fg = SceneKit.FullScreenImage(canvas.transform, "Foreground", null, Color.White);
