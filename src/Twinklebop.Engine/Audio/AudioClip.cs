@@ -23,6 +23,12 @@ public sealed class AudioClip
     /// <summary>False once the clip's data has been released.</summary>
     public bool loaded { get; private set; } = true;
 
+    // Frames decoded so far: long music decodes in the background while its start already plays.
+    internal volatile int ready;
+    /// <summary>True once every frame has been decoded.</summary>
+    public bool fullyDecoded => ready >= samples;
+    Task? _decoding;
+
     AudioClip(string name, int channels, int frequency, float[] data)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has 1 or 2 channels.");
@@ -32,6 +38,7 @@ public sealed class AudioClip
         this.frequency = frequency;
         this.data = data;
         samples = data.Length / channels;
+        ready = samples;
     }
 
     /// <summary>A silent clip of <paramref name="frames"/> frames, to be filled with <see cref="SetData"/>.</summary>
@@ -85,7 +92,74 @@ public sealed class AudioClip
     /// Decodes a whole OGG Vorbis stream. Streams with more than two channels keep the first two.
     /// Throws on damaged data (the content store turns that into a logged error).
     /// </summary>
-    public static AudioClip FromOgg(Stream stream, string name)
+    public static AudioClip FromOgg(Stream stream, string name) => FromOgg(stream, name, progressive: false);
+
+    /// <summary>Clips longer than this decode their first seconds at once and the rest in the background.</summary>
+    internal const float ProgressiveSeconds = 6f;
+
+    /// <summary>
+    /// Decodes an OGG stream; with <paramref name="progressive"/> (a memory stream, then owned by the clip), a long
+    /// stream of known length returns after its first seconds and keeps decoding on a worker thread.
+    /// </summary>
+    internal static AudioClip FromOgg(Stream stream, string name, bool progressive)
+    {
+        if (progressive && stream is MemoryStream)
+        {
+            var reader = new VorbisReader(stream, closeOnDispose: true);
+            long total = reader.TotalSamples;
+            int rate = reader.SampleRate, inCh = reader.Channels;
+            if (inCh >= 1 && rate > 0 && total > rate * ProgressiveSeconds && total < int.MaxValue / 4)
+            {
+                int outCh = Math.Min(inCh, 2);
+                var clip = new AudioClip(name, outCh, rate, new float[(int)total * outCh]);
+                clip.ready = 0;
+                int head = DecodeInto(reader, clip, rate * 2);
+                if (head <= 0) { reader.Dispose(); throw new InvalidDataException($"OGG stream '{name}' has no audio."); }
+                clip._decoding = Task.Run(() =>
+                {
+                    try { DecodeInto(reader, clip, int.MaxValue); }
+                    catch (Exception e) { Log.Error($"Decoding '{name}' failed: {e.Message}"); }
+                    finally
+                    {
+                        // A stream shorter than announced ends where the decoding ended.
+                        if (clip.ready < clip.samples) clip.samples = clip.ready;
+                        reader.Dispose();
+                    }
+                });
+                return clip;
+            }
+            // Short: decode it whole like any other clip.
+            reader.Dispose();
+            stream = new MemoryStream(((MemoryStream)stream).ToArray());
+        }
+        return DecodeWhole(stream, name);
+    }
+
+    static int DecodeInto(VorbisReader reader, AudioClip clip, int maxFrames)
+    {
+        int inCh = reader.Channels, outCh = clip.channels;
+        var chunk = new float[4096 * inCh];
+        var d = clip.data;
+        int decoded = 0;
+        while (decoded < maxFrames && clip.ready < clip.samples)
+        {
+            int got = reader.ReadSamples(chunk, 0, chunk.Length);
+            if (got <= 0) break;
+            int frames = Math.Min(got / inCh, clip.samples - clip.ready);
+            int at = clip.ready * outCh;
+            if (inCh == outCh) Array.Copy(chunk, 0, d, at, frames * outCh);
+            else
+                for (int f = 0; f < frames; f++) { d[at + f * 2] = chunk[f * inCh]; d[at + f * 2 + 1] = chunk[f * inCh + 1]; }
+            clip.ready += frames;
+            decoded += frames;
+        }
+        return decoded;
+    }
+
+    /// <summary>Waits for a background decode (tests, shutdown).</summary>
+    public void WaitDecoded() => _decoding?.Wait();
+
+    static AudioClip DecodeWhole(Stream stream, string name)
     {
         using var reader = new VorbisReader(stream, closeOnDispose: false);
         int inCh = reader.Channels;

@@ -156,6 +156,8 @@ public sealed class AudioMixer : IDisposable
         int frames = v.frames;
         int ch = v.channels;
         if (frames <= 0 || data.Length < frames * ch) { v.Finish(); return; }
+        // Still decoding: play up to what is there and hold (decoding runs far ahead of real time).
+        int ready = v.clip != null && ReferenceEquals(v.clip.data, data) ? Math.Min(v.clip.ready, frames) : frames;
 
         double pos = v.pos;
         double step = v.step;
@@ -172,6 +174,7 @@ public sealed class AudioMixer : IDisposable
 
         for (int i = start; i < n; i++)
         {
+            if (ready < frames && (int)pos + 1 >= ready) break;
             int i0 = (int)pos;
             if (i0 >= frames)
             {
@@ -347,6 +350,7 @@ internal sealed class Voice
     public long startFrame;      // clock frame a scheduled start begins at
     public long pausedDelay;     // frames of delay left when a scheduled voice was paused
     public float[] data = [];
+    public AudioClip? clip;
     public int frames;
     public int channels = 1;
     public int frequency = AudioMixer.SampleRate;
@@ -362,6 +366,7 @@ internal sealed class Voice
         paused = false;
         startFrame = pausedDelay = 0;
         data = [];
+        clip = null;
         frames = 0;
         channels = 1;
         pos = 0;

@@ -186,6 +186,7 @@ public sealed class AudioSource : Behaviour
             bool fresh = v.state == VoiceState.Idle && !v.paused && ReferenceEquals(v.data, data);
             double keep = fresh ? Math.Min(v.pos, frames) : 0; // a seek made while stopped is kept
             v.data = data;
+            v.clip = c;
             v.frames = frames;
             v.channels = c.channels;
             v.frequency = c.frequency;
@@ -212,6 +213,7 @@ public sealed class AudioSource : Behaviour
             {
                 // Seeking before the first play: load the clip so the position has something to point into.
                 v.data = c.data;
+                v.clip = c;
                 v.channels = c.channels;
                 v.frequency = c.frequency;
                 v.frames = c.data.Length / c.channels;

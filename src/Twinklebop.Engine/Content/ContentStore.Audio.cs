@@ -47,9 +47,11 @@ public sealed partial class ContentStore
         }
         var files = Directory.GetFiles(dir, "*.ogg");
         Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
+        // A language's narrations are dozens of short files: decode them side by side.
+        var loaded = new AudioClip?[files.Length];
+        Parallel.For(0, files.Length, i => loaded[i] = LoadClipFull(files[i], Path.Combine(folder, Path.GetFileName(files[i]))));
         var clips = new List<AudioClip>(files.Length);
-        foreach (var file in files)
-            if (LoadClipFull(file, Path.Combine(folder, Path.GetFileName(file))) is { } clip) clips.Add(clip);
+        foreach (var clip in loaded) if (clip != null) clips.Add(clip);
         return clips.ToArray();
     }
 
@@ -67,8 +69,9 @@ public sealed partial class ContentStore
         AudioClip decoded;
         try
         {
-            using var stream = File.OpenRead(full);
-            decoded = AudioClip.FromOgg(stream, Path.GetFileNameWithoutExtension(full));
+            // Music is long: its first seconds decode now and the rest behind it, so scene loads stay short.
+            var stream = new MemoryStream(File.ReadAllBytes(full));
+            decoded = AudioClip.FromOgg(stream, Path.GetFileNameWithoutExtension(full), progressive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -32,7 +32,7 @@ public sealed class GameObject
         else transform.SetParent(parent, false);
     }
 
-    public IReadOnlyList<Behaviour> components => _components;
+    public ReadOnlyView<Behaviour> components => new(_components);
 
     public bool activeSelf => _activeSelf;
 

@@ -19,7 +19,7 @@ public sealed class Transform
     internal Transform(GameObject owner) { gameObject = owner; }
 
     public Transform? parent => _parent;
-    public IReadOnlyList<Transform> children => _children;
+    public ReadOnlyView<Transform> children => new(_children);
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 

@@ -63,6 +63,9 @@ public sealed class SceneLoad : IWaitable
     /// <summary>Set when the scene could not be loaded; the load is then done without a scene.</summary>
     public bool failed { get; internal set; }
     public Scene? scene { get; internal set; }
+    /// <summary>Time spent loading the scene's content and building its objects (diagnostics).</summary>
+    public double prepareMilliseconds { get; internal set; }
+    public double buildMilliseconds { get; internal set; }
     bool IWaitable.IsDone => isDone;
 
     internal SceneLoad(string name, LoadSceneMode mode) { sceneName = name; this.mode = mode; }

@@ -67,7 +67,12 @@ public sealed class SceneService
 
     static void Prepare(SceneLoad op, ContentStore content)
     {
-        try { op.builder!.Prepare(content); }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            op.builder!.Prepare(content);
+            op.prepareMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
         catch (Exception e) { Log.Error($"Preparing scene '{op.sceneName}' failed: {e.Message}"); }
         op.prepared = true;
     }
@@ -143,6 +148,7 @@ public sealed class SceneService
             _engine.FlushDestroyed();
             _loaded.Clear();
         }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(op.sceneName);
         _loaded.Add(scene);
         if (op.mode == LoadSceneMode.Single) _active = scene;
@@ -156,6 +162,7 @@ public sealed class SceneService
             building = previous;
             _engine.EndBatch();
         }
+        op.buildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         op.scene = scene;
         op.progress = 1f;
         op.isDone = true;

@@ -59,7 +59,10 @@ public sealed class HeadlessGame : IDisposable
             OpenUrl = _ => true,
         };
         var runtime = GameHost.Start(options, s.FirstScene, s.Language, s.MoreScenes);
-        return new HeadlessGame(runtime, folder, owns);
+        var game = new HeadlessGame(runtime, folder, owns);
+        // The first scene (and the boot it carries) is in place before the caller looks.
+        game.RunUntil(() => ManagerScenes.activeScene != null, 10);
+        return game;
     }
 
     public static HeadlessGame Boot(string firstScene) => Boot(new Settings { FirstScene = firstScene });

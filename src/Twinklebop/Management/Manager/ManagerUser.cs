@@ -24,6 +24,7 @@ public static class ManagerUser
 
     public static User DataLoad()
     {
+        ManagerSound.LanguageProvider = () => UserInfo?.Language ?? "en";
         UserInfo = new User();
         string folder = FolderPath, file = FilePath;
         try { if (!Directory.Exists(folder)) Directory.CreateDirectory(folder); }

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Numerics;
+using Twinklebop;
+using Twinklebop.Engine;
+
+// Frame cost, start-up, scene loads, saves, mixing and tweens, played headless. Prints a table.
+// Not a test: figures vary with the machine; the aims are in the right-hand column.
+static class Program
+{
+    static readonly List<(string what, string figure, string aim)> Rows = new();
+
+    static void Main(string[] args)
+    {
+        Log.Console = false;
+        Startup();
+        SceneFrames("Splash", 2f, 120);
+        SceneFrames("Lobby", 3f, 600);
+        SceneLoads();
+        SaveAndLoad();
+        Mixing();
+        Tweens();
+        Console.WriteLine();
+        Console.WriteLine($"{"measure",-52} {"figure",-28} aim");
+        foreach (var (w, f, a) in Rows) Console.WriteLine($"{w,-52} {f,-28} {a}");
+    }
+
+    // One data folder for every run, so the art cache is warm as on a player's machine.
+    static readonly string Folder = Path.Combine(Path.GetTempPath(), "tb-bench");
+
+    static HeadlessGame Boot(string scene, bool sync = true) =>
+        HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = scene, SynchronousLoads = sync, DataFolder = Folder });
+
+    /// <summary>From the engine's creation to the first frame whose draw list shows the splash art.</summary>
+    static void Startup()
+    {
+        // A warm run first: build caches and JIT, as "warm build and warm art caches" means.
+        var folder = Folder;
+        for (int run = 0; run < 3; run++)
+        {
+            var sw = Stopwatch.StartNew();
+            using var g = HeadlessGame.Boot(new HeadlessGame.Settings { DataFolder = folder, SynchronousLoads = false });
+            int frames = 0;
+            while (frames++ < 600)
+            {
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                var list = g.Runtime.BuildDrawList();
+                if (g.Find("Mascot") is { } m && list.IsDrawn(m)) break;
+            }
+            sw.Stop();
+            if (run == 2) Rows.Add(("start-up to the splash on screen (warm)", $"{sw.Elapsed.TotalMilliseconds:0} ms", "< 500 ms"));
+            if (run == 2)
+            {
+                var lobby = Stopwatch.StartNew();
+                Transition.Load("Lobby");
+                g.WaitForScene("Lobby", 5);
+                lobby.Stop();
+            }
+        }
+        {
+            var sw = Stopwatch.StartNew();
+            using var g = HeadlessGame.Boot(new HeadlessGame.Settings { DataFolder = folder, FirstScene = "Lobby", SynchronousLoads = false });
+            while (!(g.Find("GameLogo") is { } logo && g.Runtime.BuildDrawList().ItemsOf(logo).Any()))
+            {
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                if (sw.Elapsed.TotalSeconds > 10) break;
+            }
+            Rows.Add(("start-up to the lobby's first frame (warm)", $"{sw.Elapsed.TotalMilliseconds:0} ms", "< 1500 ms"));
+        }
+    }
+
+    static void SceneFrames(string scene, float settle, int n)
+    {
+        using var g = Boot(scene);
+        g.StepSeconds(settle); // past the openings; steady state
+        var times = new double[n];
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < n; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            g.Runtime.Frame(HeadlessGame.FrameTime);
+            g.Runtime.BuildDrawList();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        Array.Sort(times);
+        Rows.Add(($"{scene}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
+        Rows.Add(($"{scene}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+    }
+
+    static void SceneLoads()
+    {
+        using var g = Boot("Splash", sync: false);
+        g.Step(5);
+        foreach (var scene in new[] { "Lobby", "Splash", "Lobby" })
+        {
+            var sw = Stopwatch.StartNew();
+            var op = g.Runtime.Scenes.LoadSceneAsync(scene);
+            while (!op.isDone) g.Step();
+            sw.Stop();
+            Rows.Add(($"load of {scene} (warm caches)", $"{sw.Elapsed.TotalMilliseconds:0} ms (content {op.prepareMilliseconds:0}, build {op.buildMilliseconds:0})", "well inside the 420 ms cover"));
+        }
+    }
+
+    static void SaveAndLoad()
+    {
+        using var g = Boot("Splash");
+        var u = ManagerUser.UserInfo;
+        for (int i = 0; i < 108; i++) ManagerUser.GiveSticker();
+        var day = new DateTime(2026, 1, 1);
+        for (int d = 0; d < 365; d++) u.calendarData![day.AddDays(d).ToString("yyyyMMdd")] = [1, 2, 3, -1, -1, 5, 6];
+        for (int i = 0; i < 20; i++) ManagerUser.DataSave();
+        var save = Stopwatch.StartNew();
+        for (int i = 0; i < 100; i++) ManagerUser.DataSave();
+        save.Stop();
+        var load = Stopwatch.StartNew();
+        for (int i = 0; i < 100; i++) { using var fs = File.OpenRead(ManagerUser.FilePath); UserSerializer.Read(fs); }
+        load.Stop();
+        Rows.Add(("save a full profile (file, flushed)", $"{save.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+        Rows.Add(("load a full profile", $"{load.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+    }
+
+    static void Mixing()
+    {
+        using var g = Boot("Splash");
+        var data = new float[44100 * 2];
+        for (int i = 0; i < data.Length; i++) data[i] = MathF.Sin(i * 0.03f) * 0.1f;
+        var clip = AudioClip.FromSamples("tone", data, 1, 22050);
+        for (int i = 0; i < 12; i++)
+            ManagerSound.PlaySound(clip, looped: true, channel: i, delay: 0, priority: ManagerSound.FLAG_PRIORITY_HIGH, type: ManagerSound.TYPE_EFFECT);
+        g.Step(2);
+        var buffer = new float[1024 * 2];
+        g.Runtime.Audio.AttachDevice();
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        int blocks = 44100 * 10 / 1024;
+        for (int i = 0; i < blocks; i++) g.Runtime.Audio.Mix(buffer);
+        sw.Stop();
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        double core = sw.Elapsed.TotalSeconds / 10.0 * 100;
+        Rows.Add(("mixing 12 playing channels", $"{core:0.00} % of one core", "< 2 %"));
+        Rows.Add(("mixing: bytes allocated per 10 s", $"{alloc}", "0"));
+    }
+
+    static void Tweens()
+    {
+        using var g = Boot("Splash");
+        var objs = new List<GameObject>();
+        for (int i = 0; i < 1000; i++)
+        {
+            var go = new GameObject("T" + i);
+            objs.Add(go);
+            CodeTransition.Transition(1, CurveType.SOFTLOOP, go.transform, 0, xScale: 2, yScale: 2, x: i * 0.01f, loop: true);
+        }
+        g.Step(30);
+        const int n = 300;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < n; i++) g.Runtime.Frame(HeadlessGame.FrameTime);
+        sw.Stop();
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        Rows.Add(("1,000 running tweens: frame", $"{sw.Elapsed.TotalMilliseconds / n:0.000} ms", "< 1 ms"));
+        Rows.Add(("1,000 running tweens: bytes per frame", $"{alloc / (double)n:0}", "0"));
+    }
+}
