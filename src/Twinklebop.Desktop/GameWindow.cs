@@ -44,7 +44,7 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
         try
         {
             var options = new EngineOptions { ScreenWidth = _width, ScreenHeight = _height, DataFolder = dataFolder };
-            var runtime = _runtime = GameHost.Start(options, settings.Scene);
+            var runtime = _runtime = GameHost.Start(options, settings.Scene, settings.Language);
             audio.Start(runtime.Audio, settings.Mute);
             var input = new RaylibInput(runtime.Input);
 

@@ -35,8 +35,6 @@ public static class Program
             return CommandLineResult.BadUsageExitCode;
         }
 
-        LaunchOptions.Language = settings.Language;
-        LaunchOptions.Muted = settings.Mute;
         return new GameWindow(settings, dataFolder).Run();
     }
 }

@@ -12,7 +12,7 @@ public class Main : Singleton<Main>
 
     public static bool menuNarrationPlayed;
 
-    /// <summary>A language chosen on the command line for this run (applied at boot, then saved).</summary>
+    /// <summary>A language chosen on the command line: applied at boot and saved, as the language menu would.</summary>
     public static string? LanguageOverride;
 
     public float globalSound = 1;

@@ -110,9 +110,10 @@ public sealed class LobbyScene : GameScene
 
     protected override void PrepareScene(ContentStore content)
     {
-        _background = content.LoadSprite("Menus/Lobby/Content/lobby_background.svg");
-        _logo = content.LoadSprite("Menus/Lobby/Content/game_logo.svg");
-        _play = content.LoadSprite("Menus/Lobby/Content/play_button.svg", scale: 1.6f);
+        // Rasterised near the size they are drawn at (the backdrop covers a 16:9 view at about half its art size).
+        _background = content.LoadSprite("Menus/Lobby/Content/lobby_background.svg", pixelsPerUnit: 2560f / 13.34f, scale: 0.53f);
+        _logo = content.LoadSprite("Menus/Lobby/Content/game_logo.svg", scale: 0.86f);
+        _play = content.LoadSprite("Menus/Lobby/Content/play_button.svg", scale: 0.72f);
         _privacy = content.LoadSprite("Menus/Lobby/Content/privacy_button.svg");
         _confetti = Enumerable.Range(1, 6).Select(i => content.LoadSprite($"Menus/Lobby/Content/confetti_{i}.svg")).ToArray();
         _music = content.LoadClip("content/Music/lobby.ogg");

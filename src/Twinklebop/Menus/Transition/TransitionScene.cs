@@ -9,7 +9,7 @@ public sealed class TransitionScene : SceneBuilder
 
     public override void Prepare(ContentStore content)
     {
-        _cover = content.LoadSprite("Menus/Transition/Content/cover.svg");
+        _cover = content.LoadSprite("Menus/Transition/Content/cover.svg", scale: 0.72f);
         _logo = content.LoadSprite("Menus/Lobby/Content/game_logo.svg");
         _loading = content.LoadSprite("Menus/Transition/Content/loading.svg");
     }
