@@ -143,7 +143,8 @@ static class Program
 
     static void Tweens()
     {
-        using var g = Boot("Splash");
+        // The lobby stays put (the splash moves on to it after a few seconds, which would be measured too).
+        using var g = Boot("Lobby");
         var objs = new List<GameObject>();
         for (int i = 0; i < 1000; i++)
         {
