@@ -113,7 +113,7 @@ public sealed class AudioClip
                 int outCh = Math.Min(inCh, 2);
                 var clip = new AudioClip(name, outCh, rate, new float[(int)total * outCh]);
                 clip.ready = 0;
-                int head = DecodeInto(reader, clip, rate * 2);
+                int head = DecodeInto(reader, clip, rate / 2);
                 if (head <= 0) { reader.Dispose(); throw new InvalidDataException($"OGG stream '{name}' has no audio."); }
                 clip._decoding = Task.Run(() =>
                 {
