@@ -19,22 +19,21 @@ public sealed class Renderer
 
     struct Entry { public IWorldDrawable d; public int layer, order; public float z; public long stamp; }
 
-    sealed class EntryComparer : IComparer<Entry>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    static readonly Comparison<Entry> CompareEntries = Compare;
+
+    static int Compare(Entry a, Entry b)
     {
-        public static readonly EntryComparer Instance = new();
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.layer.CompareTo(b.layer); if (c != 0) return c;
-            c = a.order.CompareTo(b.order); if (c != 0) return c;
-            c = b.z.CompareTo(a.z); if (c != 0) return c; // farther first
-            return a.stamp.CompareTo(b.stamp);
-        }
+        int c = a.layer.CompareTo(b.layer); if (c != 0) return c;
+        c = a.order.CompareTo(b.order); if (c != 0) return c;
+        c = b.z.CompareTo(a.z); if (c != 0) return c; // farther first
+        return a.stamp.CompareTo(b.stamp);
     }
 
     internal Renderer(Runtime engine) { _engine = engine; }
 
-    public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public ReadOnlyView<Camera> Cameras => new(_cameras);
+    public ReadOnlyView<Canvas> Canvases => new(_canvases);
     public DrawList Last => _list;
 
     internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
@@ -55,7 +54,7 @@ public sealed class Renderer
             if (!d.isActiveAndEnabled || (cam.cullingMask & (1 << d.gameObject.layer)) == 0) continue;
             _sortBuffer[n++] = new Entry { d = d, layer = d.sortingLayer, order = d.sortingOrder, z = d.gameObject.transform.position.Z, stamp = _stamps[d] };
         }
-        Array.Sort(_sortBuffer, 0, n, EntryComparer.Instance);
+        _sortBuffer.AsSpan(0, n).Sort(CompareEntries);
         for (int i = 0; i < n; i++) { into.Add(_sortBuffer[i].d); _sortBuffer[i].d = null!; }
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
     }
