@@ -11,5 +11,9 @@ public static partial class Scenes
         catalog.Register<LobbyScene>("Lobby");
         catalog.Register<TransitionScene>("Transition");
         catalog.Register<DesplegableScene>("Desplegable");
+        catalog.Register<Preview.SkeletonPreviewScene>("Preview.Dolls");
+        WidgetsPreviewScene.Register(catalog);
+        catalog.Register<NewFinishScreenScene>("NewFinishScreen");
+        catalog.Register<CharacterPreviewScene>("Preview.Character");
     }
 }
