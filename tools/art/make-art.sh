@@ -6,4 +6,14 @@
 set -euo pipefail
 HERE="$(cd "$(dirname "$0")" && pwd)"
 "$HERE/install-deps.sh"
+# Stickers, end-of-level screens, tutorial hand and game widgets; their folders
+# are checked here (check_svg's own list covers content/art/ui).
+/usr/bin/python3 "$HERE/make_stickers.py"
+/usr/bin/python3 "$HERE/make_finish.py"
+/usr/bin/python3 "$HERE/make_hand.py"
+/usr/bin/python3 "$HERE/make_widgets.py"
+/usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../content/art/stickers/*.svg \
+  "$HERE"/../../src/Twinklebop/Menus/FinishScreen/Content/*.svg \
+  "$HERE"/../../src/Twinklebop/Common/Hand/Content/*.svg \
+  "$HERE"/../../src/Twinklebop/Common/BigPlayButton/Content/*.svg
 exec /usr/bin/python3 "$HERE/make_art.py"
