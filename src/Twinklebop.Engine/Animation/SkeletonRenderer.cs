@@ -10,9 +10,7 @@ public class SkeletonRenderer : Behaviour, IWorldDrawable
 {
     public const float ArtPixelsPerUnit = 100f;
 
-    SkeletonData? _data;
-    SkeletonView? _skeleton;
-    string? _initialSkin;
+    SkeletonBinding _binding;
 
     /// <summary>Advance with real time, so the skeleton plays on while the game's time is scaled or stopped.</summary>
     public bool useUnscaledTime;
@@ -24,38 +22,13 @@ public class SkeletonRenderer : Behaviour, IWorldDrawable
     int IWorldDrawable.sortingOrder => sortingOrder;
 
     /// <summary>The asset drawn. Setting it on a live skeleton switches it (<see cref="SkeletonView.ChangeData"/>).</summary>
-    public SkeletonData? skeletonData
-    {
-        get => _skeleton?.data ?? _data;
-        set
-        {
-            _data = value;
-            if (_skeleton != null && value != null && value != _skeleton.data)
-            {
-                _skeleton.ChangeData(value);
-                if (_initialSkin != null) _skeleton.SetSkin(_initialSkin);
-            }
-        }
-    }
+    public SkeletonData? skeletonData { get => _binding.data; set => _binding.data = value; }
 
     /// <summary>The skin the skeleton is made with (null for the default one); set on a live skeleton, it switches to it.</summary>
-    public string? initialSkin
-    {
-        get => _initialSkin;
-        set { _initialSkin = value; _skeleton?.SetSkin(value); }
-    }
+    public string? initialSkin { get => _binding.skin; set => _binding.skin = value; }
 
     /// <summary>The live skeleton; made from <see cref="skeletonData"/> on first use.</summary>
-    public SkeletonView skeleton
-    {
-        get => SkeletonView.Own(ref _skeleton, _data, _initialSkin, this);
-        set
-        {
-            _skeleton = value;
-            _data = value?.data;
-            if (value != null) value.owner = this;
-        }
-    }
+    public SkeletonView skeleton { get => _binding.Get(this); set => _binding.Set(value, this); }
 
     protected internal override void Awake()
     {
