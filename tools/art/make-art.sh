@@ -12,6 +12,7 @@ HERE="$(cd "$(dirname "$0")" && pwd)"
 /usr/bin/python3 "$HERE/make_finish.py"
 /usr/bin/python3 "$HERE/make_hand.py"
 /usr/bin/python3 "$HERE/make_widgets.py"
+/usr/bin/python3 "$HERE/make_menu.py"   # the menu's world and menu_layout.json; checks its own SVGs
 /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../content/art/stickers/*.svg \
   "$HERE"/../../src/Twinklebop/Menus/FinishScreen/Content/*.svg \
   "$HERE"/../../src/Twinklebop/Common/Hand/Content/*.svg \
