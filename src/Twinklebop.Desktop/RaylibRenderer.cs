@@ -117,6 +117,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             // Draws already batched this frame must not see the new pixels.
             Rlgl.DrawRenderBatchActive();
+            if (gpu.Handle.Width != t.width || gpu.Handle.Height != t.height)
+            {
+                // A grown glyph page or re-rasterised art: the old GPU texture is the wrong size.
+                Raylib.UnloadTexture(gpu.Handle);
+                _uploaded.Remove(gpu);
+                gpu.Loaded = false;
+                return Prepare(t);
+            }
             Raylib.UpdateTexture(gpu.Handle, t.pixels);
             gpu.Version = t.version;
         }

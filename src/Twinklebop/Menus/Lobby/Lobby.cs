@@ -34,7 +34,8 @@ public class Lobby : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        // The grown-ups' gate and the language menu close on this key themselves: the app must not quit under them.
+        if (Input.BackPressed && !ParentalControl.HandlesBackKey && !Menu.Language.HandlesBackKey)
         {
             Log.Info("####### Application quit. Bye!");
             ManagerScenes.ExitGame();
@@ -51,7 +52,10 @@ public class Lobby : Behaviour
 
     public void ClickPrivacyPolicy()
     {
+        // The page opens only once a grown-up has answered the gate's question.
+        ParentalControl.solutionCallback = PrivacyPolicy.Open;
         ManagerSound.PlayEffect(Main.Instance?.clickButtonMenu, 0);
+        ParentalControl.Load();
     }
 
     public void PlayConfetti()
