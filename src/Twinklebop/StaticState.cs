@@ -15,7 +15,12 @@ public static class StaticState
         NewFinishScreen.ResetStatics();
         CameraFixer.ResetStatics();
         Desplegable.ResetEvents();
+        Wallet.ResetStatics();
         CodeTransition.ResetStatics();
+        ParentalControl.ResetStatics();
+        Menu.Language.ResetStatics();
+        Menu.CameraMovement.ResetStatics();
+        Menu.Controller.ResetStatics();
         SingletonRegistry.ResetAll();
         AppObjects.Reset();
     }

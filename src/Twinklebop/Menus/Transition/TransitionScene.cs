@@ -34,13 +34,3 @@ public sealed class TransitionScene : SceneBuilder
         });
     }
 }
-
-public sealed class DesplegableScene : SceneBuilder
-{
-    public override void Build(Scene scene)
-    {
-        var root = new GameObject("Desplegable");
-        root.AddComponent<Canvas>(c => c.sortingOrder = 800);
-        root.AddComponent<Desplegable>();
-    }
-}
