@@ -19,6 +19,8 @@ public class Lobby : Behaviour
 
     IEnumerator Run()
     {
+        Wallet.instance?.ScoreObjectActive(false);
+        Wallet.instance?.LogoActive(false);
         ManagerSound.PlayBackground(BackgroundClip);
         ManagerSound.PlayNarration(LocutionClip);
         GameLogo.localScale = Vector3.Zero;
@@ -42,10 +44,13 @@ public class Lobby : Behaviour
         }
     }
 
-    public void PlayCallback()
+    public void PlayCallback() => PlayCallback(playButton.position);
+
+    public void PlayCallback(Vector3 pointer)
     {
         if (_leaving) return;
         _leaving = true;
+        Wallet.instance?.StarsExplosion(42, pointer, true);
         ManagerSound.PlayEffect(Main.Instance?.scorePointsSound, 0);
         Transition.Load("Menu");
     }
@@ -159,7 +164,7 @@ public sealed class LobbyScene : GameScene
             l.Confetti_D = right;
             l.Confetti_I = left;
         });
-        play.gameObject.AddComponent<ClickTarget>(c => c.onClick = _ => lobby.PlayCallback());
+        play.gameObject.AddComponent<ClickTarget>(c => c.onClick = e => lobby.PlayCallback(e.worldPosition));
         privacy.gameObject.AddComponent<ClickTarget>(c => c.onClick = _ => lobby.ClickPrivacyPolicy());
     }
 }
