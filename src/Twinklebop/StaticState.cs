@@ -21,6 +21,7 @@ public static class StaticState
         Menu.Language.ResetStatics();
         Menu.CameraMovement.ResetStatics();
         Menu.Controller.ResetStatics();
+        Ahorcado.Controller.ResetStatics();
         SingletonRegistry.ResetAll();
         AppObjects.Reset();
     }

@@ -15,6 +15,8 @@ static class Program
         Startup();
         SceneFrames("Splash", 2f, 120);
         SceneFrames("Lobby", 3f, 600);
+        SceneFrames("Menu", 4f, 600);
+        SceneFrames("Practice", 3f, 600);
         SceneLoads();
         SaveAndLoad();
         Mixing();
@@ -91,7 +93,7 @@ static class Program
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Splash", "Lobby" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

@@ -140,7 +140,8 @@ public class Desplegable : Singleton<Desplegable>
     }
 
     // The panel covered part of the menu; once it is away the menu's buttons answer again.
-    static void ClearMenuBlockClicks() { }
+    // The launch lock is separate (Menu.Controller.launching), so this never lets a second game start.
+    static void ClearMenuBlockClicks() => Menu.Controller.blockClicks = false;
 
     public void CallbackSound()
     {

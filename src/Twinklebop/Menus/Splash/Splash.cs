@@ -5,35 +5,43 @@ using Twinklebop.Engine;
 
 namespace Menu;
 
-/// <summary>The maker's jingle with the mascot over a white screen that fades away, then the lobby.</summary>
+/// <summary>The maker's jingle with the mascot hopping in over a white screen that fades away, then the lobby.</summary>
 public class Splash : Behaviour
 {
+    /// <summary>How long the arrival and the idle that follows it overlap, blended from one into the other.</summary>
+    public const float ARRIVAL_OVERLAP = 1f;
+
     public Image foreground = null!;
     public GameObject panel = null!;
     public AudioClip? marzipoyeah;
-    public Transform mascot = null!;
+    /// <summary>The mascot, with the animations "llegada" (arrival) and "idle".</summary>
+    public SkeletonGraphic mascot = null!;
 
     protected override void Start() => StartSequence(Run());
 
     IEnumerator Run()
     {
-        // The mascot arrives with a hop, then breathes while the jingle plays.
-        var baseScale = mascot.localScale;
-        mascot.localScale = new Vector3(0.01f, 0.01f, 1);
-        CodeTransition.Transition(0.7f, CurveType.OUTBACK, mascot, 0.15f, xScale: baseScale.X, yScale: baseScale.Y);
-        CodeTransition.Transition(1.2f, CurveType.SOFTLOOP, mascot, 1.0f, xScale: baseScale.X * 1.04f, yScale: baseScale.Y * 0.97f, loop: true);
+        var sk = mascot.skeleton;
+        sk.SetAnimation(0, "llegada", false);
+        // Idle takes over during the arrival's last second; the wave melts into it instead of snapping away.
+        var idle = sk.AddAnimation(0, "idle", false, -ARRIVAL_OVERLAP);
+        idle.mixDuration = ARRIVAL_OVERLAP;
 
         Desplegable.Instance?.SetMode(DesplegableMode.INVISIBLE);
+        Wallet.instance?.ScoreObjectActive(false);
+        Wallet.instance?.LogoActive(false);
+
         foreground.color = new Color(1, 1, 1, 1);
         panel.SetActive(true);
         ManagerSound.PlayEffect(marzipoyeah, 0);
         float t = 0;
         while (t < 0.5f)
         {
+            foreground.color = Color.LerpUnclamped(new Color(1, 1, 1, 1), new Color(1, 1, 1, 0), Math.Clamp(t / 0.5f, 0, 1));
             t += Time.deltaTime;
-            foreground.color = Color.Lerp(new Color(1, 1, 1, 1), new Color(1, 1, 1, 0), t / 0.5f);
             yield return null;
         }
+        foreground.color = new Color(1, 1, 1, 0);
         yield return new WaitForSeconds(4);
         Transition.Load("Lobby");
     }
@@ -41,13 +49,16 @@ public class Splash : Behaviour
 
 public sealed class SplashScene : GameScene
 {
-    Sprite? _mascot, _wordmark;
+    public const string MascotSkeleton = "Menus/Splash/Content/mascot.skel.json";
+
+    SkeletonData? _mascot;
+    Sprite? _wordmark;
     AudioClip? _jingle;
 
     protected override void PrepareScene(ContentStore content)
     {
-        _mascot = content.LoadSprite("Menus/Splash/Content/mascot.svg");
-        _wordmark = content.LoadSprite("Menus/Splash/Content/marzipo_wordmark.svg");
+        _mascot = SkeletonData.Load(content, MascotSkeleton);
+        _wordmark = content.LoadSprite("Menus/Splash/Content/marzipo_wordmark.svg", scale: 0.72f);
         _jingle = content.LoadClip("content/Music/splash_jingle.ogg");
     }
 
@@ -58,8 +69,11 @@ public sealed class SplashScene : GameScene
         SceneKit.FullScreenImage(canvas.transform, "Background", null, Color.White);
         var panel = new GameObject("Panel", canvas.transform);
         panel.AddComponent<RectTransform>(r => r.StretchToParent());
-        var mascot = SceneKit.UIImage(panel.transform, "Mascot", _mascot, new Vector2(0.5f, 0.5f), new Vector2(0, 80), scale: 1f);
-        mascot.preserveAspect = true;
+        // The skeleton's root is the mascot's feet: where the still picture's feet were.
+        var mascotGo = new GameObject("Mascot", panel.transform);
+        mascotGo.AddComponent<RectTransform>(r => { r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f); r.sizeDelta = new Vector2(400, 440); r.pivot = new Vector2(0.5f, 6f / 440f); });
+        mascotGo.transform.localPosition = new Vector3(0, -114, 0);
+        var mascot = mascotGo.AddComponent<SkeletonGraphic>(g => g.skeletonData = _mascot);
         var word = SceneKit.UIImage(panel.transform, "Wordmark", _wordmark, new Vector2(0.5f, 0.5f), new Vector2(0, -215), scale: 0.72f);
         word.preserveAspect = true;
         panel.SetActive(false);
@@ -69,7 +83,7 @@ public sealed class SplashScene : GameScene
             s.foreground = fg;
             s.panel = panel;
             s.marzipoyeah = _jingle;
-            s.mascot = mascot.transform;
+            s.mascot = mascot;
         });
     }
 }

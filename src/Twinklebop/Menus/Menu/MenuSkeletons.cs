@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using System.Text.Json.Nodes;
+using Twinklebop.Engine;
+
+namespace Menu;
+
+/// <summary>
+/// The menu's small skeletons, made from the two templates in Content/ (figure.skel.json, prop.skel.json) with the
+/// picture and the sizes of each figure or prop filled in. Each picture is rasterised at the size it is drawn.
+/// </summary>
+public sealed class MenuSkeletons
+{
+    public const string FIGURE_TEMPLATE = MenuLayout.FOLDER + "figure.skel.json";
+    public const string PROP_TEMPLATE = MenuLayout.FOLDER + "prop.skel.json";
+    /// <summary>An emoji as a path from the menu's content folder.</summary>
+    public static string EmojiFile(string name) => "../../../content/art/emoji/" + name + ".svg";
+
+    /// <summary>Height of a figure in the figure template's units (an emoji's view box).</summary>
+    const float FIGURE_UNITS = 32;
+    /// <summary>Height of a prop in the prop template's units.</summary>
+    const float PROP_UNITS = 100;
+
+    readonly ContentStore _content;
+    readonly string _figure, _prop;
+    readonly float _rasterScale;
+    readonly Dictionary<string, SkeletonData> _made;
+
+    // Made once per content store, like the skeleton files: a menu loaded again reuses its figures.
+    static readonly ConditionalWeakTable<ContentStore, Dictionary<string, SkeletonData>> Made = new();
+
+    /// <param name="rasterScale">Raster scale of a picture drawn at its own size (1 = as at the reference view).</param>
+    public MenuSkeletons(ContentStore content, float rasterScale)
+    {
+        _content = content;
+        _rasterScale = rasterScale;
+        _made = Made.GetValue(content, static _ => new Dictionary<string, SkeletonData>(StringComparer.Ordinal));
+        _figure = Read(content, FIGURE_TEMPLATE);
+        _prop = Read(content, PROP_TEMPLATE);
+    }
+
+    static string Read(ContentStore content, string path)
+    {
+        try { return content.ReadText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Menu skeleton template '{path}' could not be read: {e.Message}");
+            return "{}";
+        }
+    }
+
+    /// <summary>View-box height of an SVG of the menu's folder (what its pictures are normalised by).</summary>
+    public Vector2 ViewBox(string file)
+    {
+        try
+        {
+            var m = ViewBoxPattern.Match(_content.ReadText(MenuLayout.FOLDER + file));
+            if (m.Success)
+            {
+                var parts = m.Groups[1].Value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)
+                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && w > 0 && h > 0)
+                    return new Vector2(w, h);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
+        return new Vector2(FIGURE_UNITS, FIGURE_UNITS);
+    }
+
+    static readonly Regex ViewBoxPattern = new("viewBox\\s*=\\s*\"([^\"]+)\"", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// A game button's figure: <paramref name="file"/> (relative to the menu's folder) <paramref name="height"/> world
+    /// units tall, its feet at the skeleton's root, on the little stand when <paramref name="pedestal"/>.
+    /// </summary>
+    public SkeletonData Figure(string file, float height, bool pedestal)
+    {
+        var key = $"figure|{file}|{height}|{pedestal}|{_rasterScale}";
+        lock (_made)
+            if (_made.TryGetValue(key, out var hit)) return hit;
+        var box = ViewBox(file);
+        var doc = JsonNode.Parse(_figure)!.AsObject();
+        float s = height * SkeletonRenderer.ArtPixelsPerUnit / FIGURE_UNITS;
+        float norm = FIGURE_UNITS / box.Y;
+        SetBoneScale(doc, "root", s);
+        SetBoneScale(doc, "norm", norm);
+        var skin = doc["skins"]!["default"]!.AsObject();
+        skin["figure"]!["figure"]!["file"] = file;
+        if (!pedestal)
+        {
+            skin.Remove("pedestal");
+            foreach (var slot in doc["slots"]!.AsArray())
+                if ((string?)slot!["name"] == "pedestal") slot["attachment"] = null;
+        }
+        // Every part is drawn at s × norm art pixels per unit of its picture: rasterised at that size.
+        var data = SkeletonData.FromJson(doc.ToJsonString(), "figure " + Path.GetFileNameWithoutExtension(file), _content,
+            MenuLayout.FOLDER.TrimEnd('/'), _rasterScale * s * norm);
+        lock (_made) _made[key] = data;
+        return data;
+    }
+
+    /// <summary>
+    /// A prop: <paramref name="file"/> <paramref name="height"/> world units tall, with its foot (the point
+    /// <paramref name="footFraction"/> of its height above its bottom) at the skeleton's root.
+    /// </summary>
+    public SkeletonData Prop(string file, float height, float footFraction = 0.03f)
+    {
+        var key = $"prop|{file}|{height}|{footFraction}|{_rasterScale}";
+        lock (_made)
+            if (_made.TryGetValue(key, out var hit)) return hit;
+        var box = ViewBox(file);
+        var doc = JsonNode.Parse(_prop)!.AsObject();
+        float s = height * SkeletonRenderer.ArtPixelsPerUnit / PROP_UNITS;
+        float norm = PROP_UNITS / box.Y;
+        SetBoneScale(doc, "root", s);
+        SetBoneScale(doc, "norm", norm);
+        var art = doc["skins"]!["default"]!["art"]!["art"]!.AsObject();
+        art["file"] = file;
+        art["pivotY"] = footFraction;
+        // The art hangs from the top bone, its foot a whole prop height below it.
+        art["y"] = -box.Y;
+        var data = SkeletonData.FromJson(doc.ToJsonString(), "prop " + Path.GetFileNameWithoutExtension(file), _content,
+            MenuLayout.FOLDER.TrimEnd('/'), _rasterScale * s * norm);
+        lock (_made) _made[key] = data;
+        return data;
+    }
+
+    static void SetBoneScale(JsonObject doc, string bone, float scale)
+    {
+        foreach (var b in doc["bones"]!.AsArray())
+        {
+            if ((string?)b!["name"] != bone) continue;
+            b["scaleX"] = scale;
+            b["scaleY"] = scale;
+        }
+    }
+}
