@@ -75,10 +75,10 @@ def open_hand():
     """An open right hand, palm to the viewer, fingers a little apart. The
     fingertips fall away to the right by as much as the lean lifts them, so
     the index tip stays the highest point and sits on TIP like the others."""
-    fingers = [((0, 0), (14, 100), 16), ((44, 20), (42, 100), 16.5),
+    finger_table = [((0, 0), (14, 100), 16), ((44, 20), (42, 100), 16.5),
             ((84, 40), (66, 106), 15.5), ((116, 64), (86, 124), 13.5)]
     fingers = []
-    for (tx, ty), (bx, by), r in fingers:
+    for (tx, ty), (bx, by), r in finger_table:
         ln = math.hypot(tx - bx, ty - by)
         cx, cy = tx + (bx - tx) * r / ln, ty + (by - ty) * r / ln
         fingers.append(capsule(cx, cy, bx, by, r))
