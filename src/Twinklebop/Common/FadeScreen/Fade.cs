@@ -71,64 +71,46 @@ public sealed class Fade : Singleton<Fade>
     /// other two options animate the additive one (<see cref="RoutineFadeBoth"/> animates both).
     /// </summary>
     public IEnumerator Routine(Color c1, Color c2, Option option, float r, float d,
-        Action? rC = null, Action? dC = null, Action? eC = null)
-    {
-        var image = option == Option.Standard ? imageStandard : imageAdditive;
-        image.color = c1;
-        image.enabled = true;
-
-        float t = 0f;
-        while (t < r)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            image.color = Color.Lerp(c1, c2, t / r);
-        }
-        rC?.Invoke();
-        yield return new WaitForSecondsRealtime(d);
-        dC?.Invoke();
-
-        t = 0f;
-        while (t < r)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            image.color = Color.Lerp(c2, c1, t / r);
-        }
-        eC?.Invoke();
-        image.enabled = !(c1.a < 0.05f);
-    }
+        Action? rC = null, Action? dC = null, Action? eC = null) =>
+        Run(option == Option.Standard ? imageStandard : imageAdditive, null, c1, c2, r, d, rC, dC, eC);
 
     /// <summary>The same fade on both images at once.</summary>
     public IEnumerator RoutineFadeBoth(Color c1, Color c2, Option option, float r, float d,
-        Action? rC = null, Action? dC = null, Action? eC = null)
-    {
-        SetBoth(c1);
-        imageStandard.enabled = true;
-        imageAdditive.enabled = true;
+        Action? rC = null, Action? dC = null, Action? eC = null) =>
+        Run(imageStandard, imageAdditive, c1, c2, r, d, rC, dC, eC);
 
+    // Raise (scaled time), hold (real time), fall; the images end enabled only when the start colour shows.
+    IEnumerator Run(Image a, Image? b, Color c1, Color c2, float r, float d, Action? rC, Action? dC, Action? eC)
+    {
+        Paint(a, b, c1);
+        a.enabled = true;
+        if (b != null) b.enabled = true;
+        yield return Ramp(a, b, c1, c2, r);
+        rC?.Invoke();
+        yield return new WaitForSecondsRealtime(d);
+        dC?.Invoke();
+        yield return Ramp(a, b, c2, c1, r);
+        eC?.Invoke();
+        bool keep = !(c1.a < 0.05f);
+        a.enabled = keep;
+        if (b != null) b.enabled = keep;
+    }
+
+    static IEnumerator Ramp(Image a, Image? b, Color from, Color to, float r)
+    {
         float t = 0f;
         while (t < r)
         {
             yield return null;
             t += Time.deltaTime;
-            SetBoth(Color.Lerp(c1, c2, t / r));
+            Paint(a, b, Color.Lerp(from, to, t / r));
         }
-        rC?.Invoke();
-        yield return new WaitForSecondsRealtime(d);
-        dC?.Invoke();
+    }
 
-        t = 0f;
-        while (t < r)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            SetBoth(Color.Lerp(c2, c1, t / r));
-        }
-        eC?.Invoke();
-        bool keep = !(c1.a < 0.05f);
-        imageStandard.enabled = keep;
-        imageAdditive.enabled = keep;
+    static void Paint(Image a, Image? b, Color c)
+    {
+        a.color = c;
+        if (b != null) b.color = c;
     }
 
     /// <summary>Only the way in: ramps the standard image to <paramref name="end"/> and holds; it stays there.</summary>
@@ -145,13 +127,7 @@ public sealed class Fade : Singleton<Fade>
         var image = imageStandard;
         image.color = c1;
         image.enabled = true;
-        float t = 0f;
-        while (t < r)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            image.color = Color.Lerp(c1, c2, t / r);
-        }
+        yield return Ramp(image, null, c1, c2, r);
         rC?.Invoke();
         yield return new WaitForSecondsRealtime(d);
         dC?.Invoke();
@@ -163,20 +139,8 @@ public sealed class Fade : Singleton<Fade>
         var image = imageStandard;
         image.color = c1;
         image.enabled = true;
-        float t = 0f;
-        while (t < r)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            image.color = Color.Lerp(c1, c2, t / r);
-        }
+        yield return Ramp(image, null, c1, c2, r);
         rC?.Invoke();
         if (c2.a < 0.05f) image.enabled = false;
-    }
-
-    void SetBoth(Color c)
-    {
-        imageStandard.color = c;
-        imageAdditive.color = c;
     }
 }
