@@ -9,11 +9,22 @@ public static partial class Scenes
     {
         catalog.Register<Menu.SplashScene>("Splash");
         catalog.Register<LobbyScene>("Lobby");
+        catalog.Register<Menu.MenuScene>("Menu");
         catalog.Register<TransitionScene>("Transition");
         catalog.Register<DesplegableScene>("Desplegable");
         catalog.Register<Preview.SkeletonPreviewScene>("Preview.Dolls");
         WidgetsPreviewScene.Register(catalog);
         catalog.Register<NewFinishScreenScene>("NewFinishScreen");
+        catalog.Register<Practice.PracticeScene>("Practice");
         catalog.Register<CharacterPreviewScene>("Preview.Character");
+        catalog.Register<ParentalControlScene>("ParentalControl");
+        catalog.Register<LanguageScene>("Language");
+        catalog.Register<MenuCameraPreviewScene>("Preview.MenuCamera");
+        OverlayPreviews.Register(catalog);
+        catalog.Register<Tictactoe.TictactoeScene>(Tictactoe.TictactoeScene.NAME);
+        catalog.Register<Damas.DamasScene>(Damas.DamasScene.NAME);
+        catalog.Register<Memory.MemoryScene>(Memory.MemoryScene.NAME);
+        catalog.Register<Sums.SumsScene>(Sums.SumsScene.NAME);
+        catalog.Register<Ahorcado.AhorcadoScene>(Ahorcado.AhorcadoScene.NAME);
     }
 }

@@ -17,4 +17,9 @@ HERE="$(cd "$(dirname "$0")" && pwd)"
   "$HERE"/../../src/Twinklebop/Menus/FinishScreen/Content/*.svg \
   "$HERE"/../../src/Twinklebop/Common/Hand/Content/*.svg \
   "$HERE"/../../src/Twinklebop/Common/BigPlayButton/Content/*.svg
+/usr/bin/python3 "$HERE/make_memory.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Memory/Content/*.svg
+/usr/bin/python3 "$HERE/make_sums.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Sums/Content/*.svg
+/usr/bin/python3 "$HERE/make_ahorcado.py"   # the hangman's playroom, easel, boy, keys and tiles; checks its own SVGs
+/usr/bin/python3 "$HERE/make_tictactoe.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Tictactoe/Content/*.svg
+/usr/bin/python3 "$HERE/make_damas.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Damas/Content/*.svg
 exec /usr/bin/python3 "$HERE/make_art.py"

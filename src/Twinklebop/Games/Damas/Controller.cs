@@ -1,0 +1,547 @@
+using System.Collections;
+using System.Numerics;
+using Twinklebop;
+using Twinklebop.Engine;
+
+namespace Damas;
+
+/// <summary>
+/// Checkers against the device on an 8 x 8 board, twelve pieces a side. The child plays white from row 0 and
+/// moves first. Captures are compulsory and a capturing piece goes on capturing by itself while it can; men
+/// move and capture forward only; a man reaching the far row becomes a queen that flies along its diagonals
+/// and lands right behind the piece it takes. The device plays a random legal move, a capture when it has one.
+/// The child cannot lose: losing the last piece starts the game over, and the game is won when either side
+/// has nothing left to play.
+/// </summary>
+public class Controller : Level
+{
+    public const int SIZE = 8;
+
+    /// <summary>Start squares, in the order of the piece lists.</summary>
+    public static readonly (int x, int y)[] WhiteStart =
+        [(0, 0), (2, 0), (4, 0), (6, 0), (1, 1), (3, 1), (5, 1), (7, 1), (0, 2), (2, 2), (4, 2), (6, 2)];
+    public static readonly (int x, int y)[] BlackStart =
+        [(1, 5), (3, 5), (5, 5), (7, 5), (0, 6), (2, 6), (4, 6), (6, 6), (1, 7), (3, 7), (5, 7), (7, 7)];
+
+    // Diagonals in the order queens look along them.
+    static readonly int[] QueenDx = [-1, 1, -1, 1];
+    static readonly int[] QueenDy = [1, 1, -1, -1];
+
+    public Hand? hand;
+    public AudioClip? drag, select, kill1, kill2, promotionSound;
+    public Transform? deadWhitePlace, deadPurplePlace;
+    public Ficha[] whiteFichas = [];
+    public Ficha[] blackFichas = [];
+    public Cell[] cells = [];
+    public float movementDuration = 0.42f;
+    public Color fichaOptionColor = new(1f, 0.8f, 0.32f, 1f);
+    public Color fichaSelectedColor = new(0.53f, 0.81f, 0.69f, 1f);
+    public Color fichaMovementColor = Color.White;
+    public Cell? selectedCell;
+    public bool whiteTurn = true;
+    public InGameCharacter? _character;
+    public bool blockHand;
+    /// <summary>Seconds a captured piece takes to fly to its tray.</summary>
+    public float deadFlightTime = 0.5f;
+    /// <summary>Scale of a piece resting in a tray.</summary>
+    public float deadScale = 0.82f;
+
+    // Scratch lists: a turn's choices are found without allocating.
+    readonly List<Cell> _moves = new(16);
+    readonly List<Cell> _kills = new(8);
+    readonly List<Cell> _chain = new(8);
+    readonly List<Ficha> _candidates = new(12);
+    readonly HashSet<Transform> _usedSlots = new();
+    readonly List<Transform> _freeSlots = new(12);
+    Action? _iaTurn;
+
+    protected override void Awake()
+    {
+        Cell.controller = this;
+        Ficha.controller = this;
+        _iaTurn = IATurn;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Cell.controller == this) Cell.controller = null;
+        if (Ficha.controller == this) Ficha.controller = null;
+        base.OnDestroy();
+    }
+
+    protected override void OnEnable() => CameraFixer.onResizeCamera += PlaceHand;
+
+    protected override void OnDisable() => CameraFixer.onResizeCamera -= PlaceHand;
+
+    Behaviour? _handTarget;
+
+    /// <summary>After a window resize the hand finds what it was tapping on again.</summary>
+    void PlaceHand()
+    {
+        if (hand == null || !hand.gameObject.activeSelf || _handTarget == null || !Alive(_handTarget)) return;
+        hand.Pos(Hand.ScreenOf(_handTarget.transform.position));
+        hand.ClickStatic();
+    }
+
+    // ---- start and restart ----------------------------------------------------------------------
+
+    protected override void Start2()
+    {
+        if (firstTime && hand != null) hand.gameObject.SetActive(true);
+        for (int i = 0; i < whiteFichas.Length && i < WhiteStart.Length; i++) PlaceFicha(whiteFichas[i], GetCell(WhiteStart[i].x, WhiteStart[i].y));
+        for (int i = 0; i < blackFichas.Length && i < BlackStart.Length; i++) PlaceFicha(blackFichas[i], GetCell(BlackStart[i].x, BlackStart[i].y));
+        DisableCellClicks();
+        SelectFichasThatCanMove();
+    }
+
+    protected override void Restart2()
+    {
+        // Nothing of this game may play on behind the cover: a capture chain finishing there would end the
+        // game that is being started again.
+        StopAllSequences();
+        ClearCellSelections();
+        ReloadScene();
+    }
+
+    /// <summary>Puts a piece on a square (or off the board with null), linking both ways, at rest.</summary>
+    public void PlaceFicha(Ficha f, Cell? c)
+    {
+        if (f.cell != null && f.cell.fichaInCell == f) f.cell.fichaInCell = null;
+        f.cell = c;
+        f.StopMove();
+        if (c == null) return;
+        if (c.fichaInCell != null && c.fichaInCell != f) c.fichaInCell.cell = null;
+        c.fichaInCell = f;
+        f.transform.position = new Vector3(c.transform.position.X, c.transform.position.Y, 0);
+    }
+
+    /// <summary>Links a piece with its new square and empties the old one (the piece's place is left as it is).</summary>
+    void Link(Ficha f, Cell c)
+    {
+        if (f.cell != null && f.cell.fichaInCell == f) f.cell.fichaInCell = null;
+        f.cell = c;
+        c.fichaInCell = f;
+    }
+
+    // ---- the board ------------------------------------------------------------------------------
+
+    /// <summary>The square at column <paramref name="x"/>, row <paramref name="y"/>; none (with a warning) off the board.</summary>
+    public Cell? GetCell(int x, int y)
+    {
+        if (x < 0 || x >= SIZE || y < 0 || y >= SIZE || x + SIZE * y >= cells.Length)
+        {
+            Log.Warning("GetCell: Out of board cell. (x=" + x + ", y=" + y + ")");
+            return null;
+        }
+        return cells[x + SIZE * y];
+    }
+
+    Cell? At(int x, int y) => x < 0 || x >= SIZE || y < 0 || y >= SIZE ? null : cells[x + SIZE * y];
+
+    public void DisableCellClicks()
+    {
+        foreach (var c in cells) c.clickable = false;
+    }
+
+    public void ClearCellSelections()
+    {
+        foreach (var c in cells)
+        {
+            c.clickable = false;
+            c.Select(false, c.selectionColor);
+        }
+    }
+
+    static bool Enemies(Ficha a, Ficha? b) => b != null && b.alive && b.whiteTeam != a.whiteTeam;
+
+    /// <summary>The plain moves of a piece, into <paramref name="into"/> when given (else a new list).</summary>
+    public List<Cell> GetPossibleMoves(Ficha f, List<Cell>? into = null)
+    {
+        into ??= new List<Cell>();
+        Moves(f, into);
+        return into;
+    }
+
+    /// <summary>The landing squares of the piece on <paramref name="c"/>, into <paramref name="into"/> when given.</summary>
+    public List<Cell> GetPossibleKills(Cell c, List<Cell>? into = null)
+    {
+        into ??= new List<Cell>();
+        Kills(c, into);
+        return into;
+    }
+
+    public bool CanMove(Ficha f) => f.alive && Moves(f, null) > 0;
+
+    public bool CanKill(Ficha f) => f.alive && f.cell != null && Kills(f.cell, null) > 0;
+
+    /// <summary>Counts (and lists, when given a list) the plain moves; without a list it stops at the first.</summary>
+    int Moves(Ficha f, List<Cell>? into)
+    {
+        into?.Clear();
+        var c = f.cell;
+        if (c == null) return 0;
+        int n = 0;
+        if (f.isQueen)
+        {
+            for (int d = 0; d < 4; d++)
+                for (int k = 1; ; k++)
+                {
+                    var t = At(c.x + QueenDx[d] * k, c.y + QueenDy[d] * k);
+                    if (t == null || t.fichaInCell != null) break;
+                    n++;
+                    if (into == null) return n;
+                    into.Add(t);
+                }
+            return n;
+        }
+        int dy = f.whiteTeam ? 1 : -1;
+        for (int dx = -1; dx <= 1; dx += 2)
+        {
+            var t = At(c.x + dx, c.y + dy);
+            if (t == null || t.fichaInCell != null) continue;
+            n++;
+            if (into == null) return n;
+            into.Add(t);
+        }
+        return n;
+    }
+
+    /// <summary>Counts (and lists) the landing squares of the piece on <paramref name="c"/>.</summary>
+    int Kills(Cell c, List<Cell>? into)
+    {
+        into?.Clear();
+        var f = c.fichaInCell;
+        if (f == null) return 0;
+        int n = 0;
+        if (f.isQueen)
+        {
+            for (int d = 0; d < 4; d++)
+            {
+                int k = 1;
+                Cell? t;
+                while ((t = At(c.x + QueenDx[d] * k, c.y + QueenDy[d] * k)) != null && t.fichaInCell == null) k++;
+                if (t == null || !Enemies(f, t.fichaInCell)) continue;
+                var land = At(c.x + QueenDx[d] * (k + 1), c.y + QueenDy[d] * (k + 1));
+                if (land == null || land.fichaInCell != null) continue;
+                n++;
+                if (into == null) return n;
+                into.Add(land);
+            }
+            return n;
+        }
+        int dy = f.whiteTeam ? 1 : -1;
+        for (int dx = -1; dx <= 1; dx += 2)
+        {
+            var over = At(c.x + dx, c.y + dy);
+            if (over == null || !Enemies(f, over.fichaInCell)) continue;
+            var land = At(c.x + 2 * dx, c.y + 2 * dy);
+            if (land == null || land.fichaInCell != null) continue;
+            n++;
+            if (into == null) return n;
+            into.Add(land);
+        }
+        return n;
+    }
+
+    static bool AnyAlive(Ficha[] side)
+    {
+        foreach (var f in side)
+            if (f.alive) return true;
+        return false;
+    }
+
+    // ---- turns ----------------------------------------------------------------------------------
+
+    /// <summary>Starts a turn: lights the child's playable pieces, or has the device play after 1.5 s.</summary>
+    public void SelectFichasThatCanMove()
+    {
+        if (gameFinished || leaving) return;
+        if (!whiteTurn)
+        {
+            StartSequence(Marzipo.Routines.Do(1.5f, _iaTurn));
+            return;
+        }
+        bool any = false;
+        foreach (var f in whiteFichas)
+        {
+            if (!CanKill(f)) continue;
+            Offer(f.cell!, true);
+            any = true;
+        }
+        // Captures are compulsory: with one on the board, nothing else may be played.
+        if (any) return;
+        foreach (var f in whiteFichas)
+        {
+            if (!CanMove(f)) continue;
+            Offer(f.cell!, false);
+            any = true;
+        }
+        if (any) return;
+        End(true);
+    }
+
+    void Offer(Cell c, bool capture)
+    {
+        c.Select(true, fichaOptionColor);
+        c.clickable = true;
+        HandMovement(c.fichaInCell!, capture);
+    }
+
+    /// <summary>Shows the hand once per game for a capture; while shown, it taps on <paramref name="target"/>.</summary>
+    public void HandMovement(Behaviour target, bool active)
+    {
+        if (hand == null) return;
+        if (active && !blockHand)
+        {
+            blockHand = true;
+            hand.gameObject.SetActive(true);
+        }
+        if (!hand.gameObject.activeSelf) return;
+        _handTarget = target;
+        PlaceHand();
+    }
+
+    void HideHand()
+    {
+        if (hand != null && hand.gameObject.activeSelf) hand.gameObject.SetActive(false);
+    }
+
+    /// <summary>The child's press on a lit square: picks a piece, or plays the picked piece there.</summary>
+    public void ClickCell(Cell c)
+    {
+        if (gameFinished || leaving || !whiteTurn || !c.clickable) return;
+        var f = c.fichaInCell;
+        if (f != null)
+        {
+            ManagerSound.PlayEffect(select);
+            List<Cell>? targets = null;
+            if (CanKill(f)) targets = GetPossibleKills(c, _kills);
+            else if (CanMove(f)) targets = GetPossibleMoves(f, _moves);
+            if (targets == null) return;
+            selectedCell = c;
+            ClearCellSelections();
+            SelectFichasThatCanMove();
+            c.Select(true, fichaSelectedColor);
+            foreach (var t in targets)
+            {
+                t.Select(true, fichaMovementColor);
+                t.clickable = true;
+                HandMovement(t, false);
+            }
+            return;
+        }
+
+        ManagerSound.PlayEffect(drag);
+        var chosen = selectedCell?.fichaInCell;
+        if (chosen != null && selectedCell != null && GetPossibleKills(selectedCell, _kills).Contains(c))
+        {
+            StartSequence(chosen.isQueen ? KillRoutineQueen(chosen, c) : KillRoutine(chosen, c));
+            _character?.StartWinAnimation();
+            return;
+        }
+        if (chosen != null && GetPossibleMoves(chosen, _moves).Contains(c))
+        {
+            HideHand();
+            ClearCellSelections();
+            chosen.Move(chosen.transform.position, c.transform.position);
+            StartSequence(RegisterMove(chosen, c));
+            return;
+        }
+        Log.Warning("Esto no deber?a pasar...");
+    }
+
+    IEnumerator RegisterMove(Ficha f, Cell c)
+    {
+        yield return new WaitForSeconds(movementDuration);
+        Link(f, c);
+        if (!f.isQueen && c.y == SIZE - 1) PromoteToQueen(f);
+        whiteTurn = false;
+        SelectFichasThatCanMove();
+    }
+
+    /// <summary>The device's move: a random capture when it has one, else a random move.</summary>
+    public void IATurn()
+    {
+        if (gameFinished || leaving) return;
+        if (!AnyAlive(blackFichas))
+        {
+            End(true);
+            return;
+        }
+        ClearCellSelections();
+        _candidates.Clear();
+        foreach (var f in blackFichas)
+            if (CanKill(f)) _candidates.Add(f);
+        ManagerSound.PlayEffect(drag);
+
+        if (_candidates.Count > 0)
+        {
+            var f = _candidates[GameRandom.Range(0, _candidates.Count)];
+            GetPossibleKills(f.cell!, _kills);
+            var c = _kills[GameRandom.Range(0, _kills.Count)];
+            StartSequence(f.isQueen ? KillRoutineQueen(f, c) : KillRoutine(f, c));
+            _character?.StartLoseAnimation();
+            Answer(false);
+        }
+        else
+        {
+            foreach (var f in blackFichas)
+                if (CanMove(f)) _candidates.Add(f);
+            if (_candidates.Count == 0)
+            {
+                End(true);
+                return;
+            }
+            var m = _candidates[GameRandom.Range(0, _candidates.Count)];
+            GetPossibleMoves(m, _moves);
+            var c = _moves[GameRandom.Range(0, _moves.Count)];
+            m.Move(m.transform.position, c.transform.position);
+            Link(m, c);
+            if (!m.isQueen && c.y == 0) PromoteToQueen(m);
+            whiteTurn = true;
+            SelectFichasThatCanMove();
+        }
+        if (!AnyAlive(whiteFichas)) Restart();
+    }
+
+    // ---- captures -------------------------------------------------------------------------------
+
+    /// <summary>A man jumps to <paramref name="c"/> and on, by itself, while it can capture.</summary>
+    public IEnumerator KillRoutine(Ficha f, Cell c)
+    {
+        ClearCellSelections();
+        while (true)
+        {
+            var from = f.cell!;
+            selectedCell = from;
+            float d = f.Move(f.transform.position, c.transform.position);
+            var taken = At((from.x + c.x) / 2, (from.y + c.y) / 2)?.fichaInCell;
+            if (taken != null && Capture(taken)) yield break;
+            yield return new WaitForSeconds(d);
+            Link(f, c);
+            if (GetPossibleKills(c, _chain).Count == 0) break;
+            c = _chain[GameRandom.Range(0, _chain.Count)];
+        }
+        if (!f.isQueen && f.cell!.y == (f.whiteTeam ? SIZE - 1 : 0)) PromoteToQueen(f);
+        whiteTurn = !whiteTurn;
+        SelectFichasThatCanMove();
+    }
+
+    /// <summary>A queen walks square by square to the piece it takes, lands right behind it, and goes on while it can.</summary>
+    public IEnumerator KillRoutineQueen(Ficha f, Cell c)
+    {
+        ClearCellSelections();
+        selectedCell = f.cell;
+        while (true)
+        {
+            var at = f.cell!;
+            int sx = c.x - at.x >= 0 ? 1 : -1;
+            int sy = c.y - at.y >= 0 ? 1 : -1;
+            var next = At(at.x + sx, at.y + sy);
+            if (next != null && GetPossibleMoves(f, _moves).Contains(next))
+            {
+                float step = f.Move(f.transform.position, next.transform.position);
+                yield return new WaitForSeconds(step);
+                Link(f, next);
+                selectedCell = next;
+                continue;
+            }
+            float d = f.Move(f.transform.position, c.transform.position);
+            var taken = At((at.x + c.x) / 2, (at.y + c.y) / 2)?.fichaInCell;
+            if (taken != null && Capture(taken)) yield break;
+            yield return new WaitForSeconds(d);
+            Link(f, c);
+            selectedCell = c;
+            if (GetPossibleKills(c, _chain).Count > 0)
+            {
+                c = _chain[GameRandom.Range(0, _chain.Count)];
+                continue;
+            }
+            whiteTurn = !f.whiteTeam;
+            SelectFichasThatCanMove();
+            yield break;
+        }
+    }
+
+    /// <summary>
+    /// Takes a piece off the board and sends it to its tray. True when it was the child's last piece: the
+    /// game then starts over, at whichever jump of a chain it happens.
+    /// </summary>
+    bool Capture(Ficha taken)
+    {
+        Transform? place;
+        if (taken.whiteTeam)
+        {
+            ManagerSound.PlayEffect(kill2);
+            place = deadWhitePlace;
+        }
+        else
+        {
+            HideHand();
+            Wallet.instance?.StarsExplosion(10, taken.transform.position, true);
+            ManagerSound.PlayEffect(kill1);
+            place = deadPurplePlace;
+        }
+        var from = taken.cell;
+        taken.cell = null;
+        taken.alive = false;
+        if (from != null && from.fichaInCell == taken) from.fichaInCell = null;
+        taken.StopMove();
+        if (place != null) taken.StartSequence(DeadMovement(taken, PickSlot(place)));
+        if (taken.whiteTeam && !AnyAlive(whiteFichas))
+        {
+            Restart();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A free slot of a tray, picked at random (any slot once all are taken).</summary>
+    Transform PickSlot(Transform place)
+    {
+        _freeSlots.Clear();
+        foreach (var s in place.children)
+            if (!_usedSlots.Contains(s)) _freeSlots.Add(s);
+        if (_freeSlots.Count == 0)
+            foreach (var s in place.children) _freeSlots.Add(s);
+        if (_freeSlots.Count == 0) return place;
+        var slot = _freeSlots[GameRandom.Range(0, _freeSlots.Count)];
+        _usedSlots.Add(slot);
+        return slot;
+    }
+
+    IEnumerator DeadMovement(Ficha f, Transform slot)
+    {
+        var from = f.transform.position;
+        var to = new Vector3(slot.position.X, slot.position.Y, 0);
+        var scale0 = f.transform.localScale;
+        var scale1 = new Vector3(deadScale, deadScale, 1);
+        f.SetOrder(Ficha.MOVING_ORDER + 2);
+        float t = 0;
+        while (true)
+        {
+            float k = deadFlightTime > 0 ? Math.Clamp(t / deadFlightTime, 0f, 1f) : 1f;
+            f.transform.position = from + (to - from) * k;
+            f.transform.localScale = scale0 + (scale1 - scale0) * k;
+            if (k >= 1f) break;
+            yield return null;
+            t += Time.deltaTime;
+        }
+        f.SetOrder(f.restingOrder);
+    }
+
+    /// <summary>A man becomes a queen: its crown shows, stars burst and the promotion sounds.</summary>
+    public void PromoteToQueen(Ficha f)
+    {
+        f.isQueen = true;
+        var crown = f.crown;
+        if (crown != null)
+        {
+            crown.SetActive(true);
+            crown.transform.localScale = Vector3.Zero;
+            CodeTransition.Transition(0.45f, CurveType.OUTBACK, crown.transform, 0, xScale: 1, yScale: 1, zScale: 1);
+        }
+        Wallet.instance?.StarsExplosion(10, f.transform.position, true);
+        ManagerSound.PlayEffect(promotionSound);
+    }
+}
