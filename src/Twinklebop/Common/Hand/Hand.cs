@@ -148,7 +148,14 @@ public class Hand : Behaviour
 
     // ---- routines ---------------------------------------------------------------------------------
 
-    static WaitForSecondsRealtime Wait(float seconds) => new(seconds);
+    // Waits are read once when yielded, so one instance per length serves every repetition of a gesture.
+    static readonly Dictionary<float, WaitForSecondsRealtime> Waits = new();
+
+    static WaitForSecondsRealtime Wait(float seconds)
+    {
+        if (!Waits.TryGetValue(seconds, out var w)) Waits[seconds] = w = new WaitForSecondsRealtime(seconds);
+        return w;
+    }
 
     IEnumerator Glide(Vector3 target, float time, Action? end)
     {
@@ -230,7 +237,8 @@ public class Hand : Behaviour
 
     IEnumerator TraceRoutine(Pair[] path, float speed, float delay)
     {
-        if (delay != 0f) yield return new WaitForSeconds(delay);
+        var pause = delay != 0f ? new WaitForSeconds(delay) : null;
+        if (pause != null) yield return pause;
         while (true)
         {
             bool waited = false;
@@ -254,7 +262,7 @@ public class Hand : Behaviour
                 }
                 i++;
             }
-            if (delay != 0f) yield return new WaitForSeconds(delay);
+            if (pause != null) yield return pause;
             // Every pass takes at least one frame: a path of one point, or of points on one spot, would
             // otherwise spin here for ever.
             else if (!waited) yield return null;
