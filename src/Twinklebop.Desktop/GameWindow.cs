@@ -43,7 +43,10 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
         int exitCode = 0;
         try
         {
-            var options = new EngineOptions { ScreenWidth = _width, ScreenHeight = _height, DataFolder = dataFolder };
+            var options = new EngineOptions
+            {
+                ScreenWidth = _width, ScreenHeight = _height, DataFolder = dataFolder, OpenUrl = DesktopSystem.OpenUrl,
+            };
             var runtime = _runtime = GameHost.Start(options, settings.Scene, settings.Language);
             audio.Start(runtime.Audio, settings.Mute);
             var input = new RaylibInput(runtime.Input);
@@ -56,12 +59,13 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
                 stats?.BeginFrame(start);
                 Measure(runtime);
                 input.Feed(_height);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                DesktopSystem.Update(runtime.Device);
+                if (input.FullScreenKeyPressed)
                 {
                     Raylib.ToggleBorderlessWindowed();
                     Measure(runtime);
                 }
-                bool userShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                bool userShot = input.ScreenshotKeyPressed;
 
                 float dt = double.IsNaN(lastStart) ? 1f / (float)FramesPerSecond : (float)Math.Min(start - lastStart, MaxDelta);
                 lastStart = start;

@@ -40,6 +40,11 @@ public sealed class RaylibInput
         return map.ToArray();
     }
 
+    /// <summary>F11 was pressed since the last frame (the window's own key).</summary>
+    public bool FullScreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
+    /// <summary>F12 was pressed since the last frame (the window's own key).</summary>
+    public bool ScreenshotKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F12);
+
     /// <summary>Turns this frame's raylib input into engine events for a window <paramref name="height"/> pixels tall.</summary>
     public void Feed(int height)
     {
