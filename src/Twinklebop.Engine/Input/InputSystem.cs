@@ -9,7 +9,7 @@ namespace Twinklebop.Engine;
 /// </summary>
 public sealed class InputSystem
 {
-    enum Kind : byte { Down, Move, Up, Wheel, KeyDown, KeyUp, Text }
+    enum Kind : byte { Down, Move, Up, Cancel, Wheel, KeyDown, KeyUp, Text }
     readonly record struct Ev(Kind kind, int id, Vector2 pos, float value, Key key);
 
     sealed class Pointer
@@ -44,6 +44,11 @@ public sealed class InputSystem
     public void PointerDown(int id, Vector2 screen) => Enqueue(new Ev(Kind.Down, id, screen, 0, Key.None));
     public void PointerMove(int id, Vector2 screen) => Enqueue(new Ev(Kind.Move, id, screen, 0, Key.None));
     public void PointerUp(int id, Vector2 screen) => Enqueue(new Ev(Kind.Up, id, screen, 0, Key.None));
+    /// <summary>
+    /// Ends a press without a tap, as when the window loses the focus: the pressed object gets its release and a
+    /// drag its end (both marked <see cref="PointerEvent.canceled"/>), the touch ends as canceled, nothing is clicked.
+    /// </summary>
+    public void PointerCancel(int id) => Enqueue(new Ev(Kind.Cancel, id, default, 0, Key.None));
     public void Wheel(float delta, Vector2 screen) => Enqueue(new Ev(Kind.Wheel, 0, screen, delta, Key.None));
     public void KeyDown(Key key) => Enqueue(new Ev(Kind.KeyDown, 0, default, 0, key));
     public void KeyUp(Key key) => Enqueue(new Ev(Kind.KeyUp, 0, default, 0, key));
@@ -96,6 +101,7 @@ public sealed class InputSystem
             case Kind.Down: OnDown(e.id, e.pos); break;
             case Kind.Move: OnMove(e.id, e.pos); break;
             case Kind.Up: OnUp(e.id, e.pos); break;
+            case Kind.Cancel: OnCancel(e.id); break;
         }
     }
 
@@ -185,6 +191,23 @@ public sealed class InputSystem
         if (id != 0) UpdateHover(p, null, pos, world);
     }
 
+    void OnCancel(int id)
+    {
+        if (!_pointers.TryGetValue(id, out var p) || !p.down) return;
+        var pos = p.position;
+        p.down = false;
+        SetTouch(id, pos, TouchPhase.Canceled);
+        Raycast(pos, out var world);
+        var ev = Fill(p, pos, world, Vector2.Zero);
+        ev.canceled = true;
+        if (p.pressed != null && GameObject.Alive(p.pressed))
+            Send<IPointerUpHandler>(p.pressed, ev, static (h, e2) => h.OnPointerUp(e2));
+        if (p.dragging && p.dragTarget != null && GameObject.Alive(p.dragTarget))
+            Send<IEndDragHandler>(p.dragTarget, ev, static (h, e2) => h.OnEndDrag(e2));
+        p.pressed = null; p.dragTarget = null; p.dragging = false;
+        if (id != 0) UpdateHover(p, null, pos, world);
+    }
+
     void UpdateHover(Pointer p, GameObject? hit, Vector2 pos, Vector3 world)
     {
         if (hit == p.hover) return;
@@ -198,7 +221,7 @@ public sealed class InputSystem
     {
         var e = _event;
         e.pointerId = p.id; e.position = pos; e.delta = delta; e.pressPosition = p.pressPosition;
-        e.pressed = p.pressed; e.current = p.hover; e.dragging = p.dragging; e.worldPosition = world;
+        e.pressed = p.pressed; e.current = p.hover; e.dragging = p.dragging; e.worldPosition = world; e.canceled = false;
         return e;
     }
 

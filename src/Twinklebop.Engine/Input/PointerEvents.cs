@@ -34,6 +34,8 @@ public sealed class PointerEvent
     public bool dragging;
     /// <summary>The position in the world of the camera that saw the pointed object (the main camera otherwise).</summary>
     public Vector3 worldPosition;
+    /// <summary>The press was taken away (the window lost the focus): a release or drag end that is no drop or tap.</summary>
+    public bool canceled;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }

@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Twinklebop.Desktop;
+
+/// <summary>
+/// Sees every mouse button, key, cursor and focus event of raylib's GLFW window on Linux, in order, by putting
+/// its own GLFW callbacks in front of raylib's (each one passes the event on to raylib's, so raylib keeps
+/// working). libraylib.so does not export its GLFW functions, but keeps them in its full symbol table: their
+/// addresses are found there and checked against the loaded code before anything is called. GLFW calls back
+/// on the main thread while it polls events (inside EndDrawing or PollInputEvents).
+/// </summary>
+public sealed unsafe class GlfwEventTap : IWindowEventSource
+{
+    const string GetCurrentContext = "glfwGetCurrentContext", GetCursorPos = "glfwGetCursorPos",
+        SetMouseButtonCallback = "glfwSetMouseButtonCallback", SetKeyCallback = "glfwSetKeyCallback",
+        SetCursorPosCallback = "glfwSetCursorPosCallback", SetWindowFocusCallback = "glfwSetWindowFocusCallback";
+    // Exported by raylib: they place the library's symbol table in memory.
+    static readonly string[] Anchors = ["InitWindow", "EndDrawing"];
+    static readonly string[] GlfwFunctions =
+        [GetCurrentContext, GetCursorPos, SetMouseButtonCallback, SetKeyCallback, SetCursorPosCallback, SetWindowFocusCallback];
+    const int GlfwRelease = 0, GlfwPress = 1;
+
+    // GLFW calls plain functions: the tap and the callbacks it replaced live here, one window per process.
+    static GlfwEventTap? s_tap;
+    static nint s_window;
+    static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_nextMouse;
+    static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_nextKey;
+    static delegate* unmanaged[Cdecl]<nint, double, double, void> s_nextCursor;
+    static delegate* unmanaged[Cdecl]<nint, int, void> s_nextFocus;
+
+    readonly object _gate = new();
+    readonly List<WindowEvent> _events = new(64);
+    float _x, _y;
+    Exception? _failure;
+    bool _reportedFailure;
+
+    GlfwEventTap(float x, float y) { _x = x; _y = y; }
+
+    public bool TouchesComeAsMouse => true;
+
+    public void Collect(WindowInputTranslator into)
+    {
+        lock (_gate)
+        {
+            foreach (var e in _events) into.Push(e);
+            _events.Clear();
+        }
+        if (_failure != null && !_reportedFailure)
+        {
+            _reportedFailure = true;
+            Twinklebop.Engine.Log.Error($"Window input: recording an event failed: {_failure}");
+        }
+    }
+
+    void Record(in WindowEvent e)
+    {
+        lock (_gate)
+        {
+            // Runs of cursor moves between two frames: the last one is all the game needs.
+            if (e.Kind == WindowEventKind.Move && _events.Count > 0 && _events[^1].Kind == WindowEventKind.Move) _events[^1] = e;
+            else _events.Add(e);
+        }
+    }
+
+    /// <summary>Puts the tap on raylib's window; null with the reason when it cannot be done safely here.</summary>
+    public static GlfwEventTap? TryInstall(out string reason)
+    {
+        if (s_tap != null) { reason = ""; return s_tap; }
+        if (!OperatingSystem.IsLinux()) { reason = "the GLFW event tap works on Linux only"; return null; }
+        try
+        {
+            return Install(out reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException or EntryPointNotFoundException or FormatException or OverflowException)
+        {
+            reason = $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
+    }
+
+    static GlfwEventTap? Install(out string reason)
+    {
+        var library = LoadedRaylib(out reason);
+        if (library == null) return null;
+        if (!ElfFunctionTable.TryRead(library.Path, [.. Anchors, .. GlfwFunctions], out var functions, out var error))
+        {
+            reason = $"{library.Path}: {error}";
+            return null;
+        }
+        if (!NativeLibrary.TryLoad(library.Path, out var handle)) { reason = $"cannot open {library.Path}"; return null; }
+        nint loadBase;
+        try
+        {
+            loadBase = NativeLibrary.GetExport(handle, Anchors[0]) - (nint)functions[Anchors[0]].Address;
+            foreach (var anchor in Anchors)
+            {
+                if (NativeLibrary.GetExport(handle, anchor) != loadBase + (nint)functions[anchor].Address)
+                {
+                    reason = $"{library.Path}: its symbol table does not match the loaded library";
+                    return null;
+                }
+            }
+        }
+        finally
+        {
+            NativeLibrary.Free(handle);
+        }
+
+        var at = new Dictionary<string, nint>(StringComparer.Ordinal);
+        foreach (var name in GlfwFunctions)
+        {
+            var f = functions[name];
+            nint address = loadBase + (nint)f.Address;
+            if (!library.IsCode(address, f.FirstBytes.Length)) { reason = $"{name} is not in the library's loaded code"; return null; }
+            var loaded = new ReadOnlySpan<byte>((void*)address, f.FirstBytes.Length);
+            if (!loaded.SequenceEqual(f.FirstBytes)) { reason = $"{name} in memory differs from {library.Path}"; return null; }
+            at[name] = address;
+        }
+
+        var window = ((delegate* unmanaged[Cdecl]<nint>)at[GetCurrentContext])();
+        if (window == 0) { reason = "raylib has no current GLFW window"; return null; }
+        double x, y;
+        ((delegate* unmanaged[Cdecl]<nint, double*, double*, void>)at[GetCursorPos])(window, &x, &y);
+
+        var tap = new GlfwEventTap((float)x, (float)y);
+        s_tap = tap;
+        s_window = window;
+        var setMouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)at[SetMouseButtonCallback];
+        var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)at[SetKeyCallback];
+        var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)at[SetCursorPosCallback];
+        var setFocus = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, void>, delegate* unmanaged[Cdecl]<nint, int, void>>)at[SetWindowFocusCallback];
+        // raylib's callbacks are in its own code; anything else means this is not the window we think it is.
+        var mouse = setMouse(window, &OnMouseButton);
+        var key = setKey(window, &OnKey);
+        var cursor = setCursor(window, &OnCursorPos);
+        var focus = setFocus(window, &OnFocus);
+        s_nextMouse = mouse; s_nextKey = key; s_nextCursor = cursor; s_nextFocus = focus;
+        if (!library.IsCodeOrNull((nint)mouse) || !library.IsCodeOrNull((nint)key) || !library.IsCodeOrNull((nint)cursor) || !library.IsCodeOrNull((nint)focus))
+        {
+            setMouse(window, mouse); setKey(window, key); setCursor(window, cursor); setFocus(window, focus);
+            s_tap = null; s_window = 0;
+            reason = "the window's callbacks are not raylib's";
+            return null;
+        }
+        reason = "";
+        return tap;
+    }
+
+    // ---- the callbacks: nothing may throw into GLFW --------------------------------------------------
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        var tap = s_tap;
+        if (tap != null && window == s_window)
+        {
+            try
+            {
+                if (action == GlfwPress) tap.Record(WindowEvent.ButtonDown(button, tap._x, tap._y));
+                else if (action == GlfwRelease) tap.Record(WindowEvent.ButtonUp(button, tap._x, tap._y));
+            }
+            catch (Exception e) { tap._failure ??= e; }
+        }
+        if (s_nextMouse != null) s_nextMouse(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        var tap = s_tap;
+        if (tap != null && window == s_window && key >= 0)
+        {
+            try
+            {
+                // Auto-repeat is neither a new press nor a release.
+                if (action == GlfwPress) tap.Record(WindowEvent.KeyDown(key));
+                else if (action == GlfwRelease) tap.Record(WindowEvent.KeyUp(key));
+            }
+            catch (Exception e) { tap._failure ??= e; }
+        }
+        if (s_nextKey != null) s_nextKey(window, key, scancode, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnCursorPos(nint window, double x, double y)
+    {
+        var tap = s_tap;
+        if (tap != null && window == s_window)
+        {
+            try
+            {
+                tap._x = (float)x;
+                tap._y = (float)y;
+                tap.Record(WindowEvent.Move(tap._x, tap._y));
+            }
+            catch (Exception e) { tap._failure ??= e; }
+        }
+        if (s_nextCursor != null) s_nextCursor(window, x, y);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnFocus(nint window, int focused)
+    {
+        var tap = s_tap;
+        if (tap != null && window == s_window && focused == 0)
+        {
+            try { tap.Record(WindowEvent.FocusLost()); }
+            catch (Exception e) { tap._failure ??= e; }
+        }
+        if (s_nextFocus != null) s_nextFocus(window, focused);
+    }
+
+    // ---- where libraylib.so is in this process ----------------------------------------------------------
+
+    sealed record Mapping(ulong Start, ulong End, bool Executable);
+
+    sealed class LoadedLibrary(string path, List<Mapping> mappings)
+    {
+        public string Path { get; } = path;
+
+        public bool IsCode(nint address, int length)
+        {
+            ulong a = (ulong)address;
+            foreach (var m in mappings)
+                if (m.Executable && a >= m.Start && a + (ulong)length <= m.End) return true;
+            return false;
+        }
+
+        public bool IsCodeOrNull(nint address) => address == 0 || IsCode(address, 1);
+    }
+
+    /// <summary>The raylib library this process runs, from the kernel's list of its mappings.</summary>
+    static LoadedLibrary? LoadedRaylib(out string reason)
+    {
+        var byPath = new Dictionary<string, List<Mapping>>(StringComparer.Ordinal);
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            // start-end perms offset dev inode path
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 6) continue;
+            var path = fields[5].Trim();
+            if (!System.IO.Path.GetFileName(path).StartsWith("libraylib.so", StringComparison.Ordinal)) continue;
+            var range = fields[0].Split('-');
+            if (range.Length != 2) continue;
+            var start = ulong.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            var end = ulong.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            if (!byPath.TryGetValue(path, out var list)) byPath[path] = list = new List<Mapping>();
+            list.Add(new Mapping(start, end, fields[1].Contains('x')));
+        }
+        if (byPath.Count != 1)
+        {
+            reason = byPath.Count == 0 ? "libraylib.so is not loaded" : "more than one libraylib.so is loaded";
+            return null;
+        }
+        var (only, mappings) = byPath.First();
+        reason = "";
+        return new LoadedLibrary(only, mappings);
+    }
+}
