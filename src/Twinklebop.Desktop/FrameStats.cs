@@ -5,7 +5,8 @@ namespace Twinklebop.Desktop;
 
 /// <summary>
 /// Per scene: frames, frame time (input, update, drawing and presenting, without the wait), frames per second
-/// and the process's CPU use in percent of one core, all threads included.
+/// and the process's CPU use in percent of one core, all threads included; and the same once the scene has
+/// settled (its first seconds load content and compile code, which says nothing of its steady cost).
 /// </summary>
 public sealed class FrameStats
 {
@@ -14,7 +15,17 @@ public sealed class FrameStats
         public readonly List<float> FrameMs = new();
         public double WallSeconds;
         public double CpuSeconds;
+        public int Presented;
+        public double Redrawn;
+        public double SettledWall, SettledCpu;
+        public int SettledFrames, LateFrames;
+        public double LongestGapMs;
     }
+
+    /// <summary>Seconds into a scene's stretch after which its figures count as settled.</summary>
+    public const double SettleSeconds = 5;
+    /// <summary>A gap between frames longer than this is a visible stutter.</summary>
+    public const double LateMs = 20;
 
     readonly Dictionary<string, SceneFigures> _scenes = new(StringComparer.Ordinal);
     readonly List<string> _order = new();
@@ -22,6 +33,8 @@ public sealed class FrameStats
     string? _currentName;
     double _segmentWall, _segmentCpu;
     double _frameWall, _frameCpu;
+    double _stretchStart, _lastFrameWall = double.NaN;
+    double _settledWall0 = double.NaN, _settledCpu0;
 
     static double CpuNow() => Environment.CpuUsage.TotalTime.TotalSeconds;
 
@@ -36,7 +49,9 @@ public sealed class FrameStats
     /// Records the frame begun last, which took <paramref name="frameSeconds"/> and ended in <paramref name="scene"/>.
     /// A frame belongs wholly to the scene it ended in, so a scene's stretch starts where its first frame began.
     /// </summary>
-    public void Record(string scene, double frameSeconds)
+    /// <paramref name="presented"/> says whether it showed anything new and <paramref name="redrawn"/> what share
+    /// of the screen it drew again.
+    public void Record(string scene, double frameSeconds, bool presented = true, double redrawn = 1)
     {
         if (scene != _currentName)
         {
@@ -48,7 +63,23 @@ public sealed class FrameStats
                 _order.Add(scene);
             }
         }
-        _current!.FrameMs.Add((float)(frameSeconds * 1000));
+        var f = _current!;
+        f.FrameMs.Add((float)(frameSeconds * 1000));
+        if (double.IsNaN(_settledWall0) && _frameWall - _stretchStart >= SettleSeconds)
+        {
+            _settledWall0 = _frameWall;
+            _settledCpu0 = _frameCpu;
+        }
+        else if (!double.IsNaN(_settledWall0))
+        {
+            f.SettledFrames++;
+            double gap = (_frameWall - _lastFrameWall) * 1000;
+            if (gap > LateMs) f.LateFrames++;
+            f.LongestGapMs = Math.Max(f.LongestGapMs, gap);
+        }
+        _lastFrameWall = _frameWall;
+        if (presented) f.Presented++;
+        f.Redrawn += redrawn;
     }
 
     /// <summary>Ends the running scene's stretch of wall and CPU time at <paramref name="now"/>.</summary>
@@ -60,7 +91,14 @@ public sealed class FrameStats
         {
             _current.WallSeconds += wall - _segmentWall;
             _current.CpuSeconds += cpu - _segmentCpu;
+            if (!double.IsNaN(_settledWall0))
+            {
+                _current.SettledWall += wall - _settledWall0;
+                _current.SettledCpu += cpu - _settledCpu0;
+            }
         }
+        _stretchStart = wall;
+        _settledWall0 = double.NaN;
         _segmentWall = wall;
         _segmentCpu = cpu;
     }
@@ -69,8 +107,10 @@ public sealed class FrameStats
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(inv, $"Frame statistics at {width}x{height} (frame time: input, update, drawing, present; CPU: % of one core, all threads)");
-        sb.AppendLine(inv, $"{"scene",-24} {"frames",7} {"mean ms",8} {"p99 ms",8} {"fps",7} {"CPU %",6}");
+        sb.AppendLine(inv, $"Frame statistics at {width}x{height} (frame time: input, update, drawing, present; CPU: % of one core, all threads;");
+        sb.AppendLine("shown: frames that put something new on screen; redrawn: mean share of the screen drawn again per frame;");
+        sb.AppendLine(inv, $"settled: from {SettleSeconds:0} s into each scene; late: gaps between frames over {LateMs:0} ms, longest gap)");
+        sb.AppendLine(inv, $"{"scene",-24} {"frames",7} {"mean ms",8} {"p99 ms",8} {"fps",7} {"CPU %",6} {"shown %",8} {"redrawn %",10} {"settled fps",12} {"settled CPU %",14} {"late",5} {"longest ms",11}");
         foreach (var name in _order)
         {
             var f = _scenes[name];
@@ -82,7 +122,10 @@ public sealed class FrameStats
             double p99 = sorted[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
             double fps = f.WallSeconds > 0 ? n / f.WallSeconds : 0;
             double cpu = f.WallSeconds > 0 ? 100 * f.CpuSeconds / f.WallSeconds : 0;
-            sb.AppendLine(inv, $"{Truncate(name, 24),-24} {n,7} {mean,8:0.00} {p99,8:0.00} {fps,7:0.0} {cpu,6:0}");
+            double shown = 100.0 * f.Presented / n, redrawn = 100 * f.Redrawn / n;
+            string sFps = f.SettledWall > 0 ? (f.SettledFrames / f.SettledWall).ToString("0.0", inv) : "-";
+            string sCpu = f.SettledWall > 0 ? (100 * f.SettledCpu / f.SettledWall).ToString("0", inv) : "-";
+            sb.AppendLine(inv, $"{Truncate(name, 24),-24} {n,7} {mean,8:0.00} {p99,8:0.00} {fps,7:0.0} {cpu,6:0} {shown,8:0} {redrawn,10:0.0} {sFps,12} {sCpu,14} {f.LateFrames,5} {f.LongestGapMs,11:0.0}");
         }
         return sb.ToString();
     }

@@ -14,6 +14,8 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
     public const string Title = "Twinklebop";
     const double FramesPerSecond = 60;
     const float MaxDelta = 0.1f;
+    /// <summary>How often a still window shows its whole kept picture again.</summary>
+    const double HealSeconds = 0.25;
 
     int _width, _height;
     Runtime? _runtime;
@@ -51,7 +53,9 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
             audio.Start(runtime.Audio, settings.Mute);
             var input = new RaylibInput(runtime.Input);
 
-            double gameTime = 0, lastStart = double.NaN;
+            var presenter = Presenter.Create();
+            var damage = new FrameDamage();
+            double gameTime = 0, lastStart = double.NaN, lastShown = double.NegativeInfinity;
             bool warnedTargets = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -77,24 +81,39 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
                     Log.Warning("Cameras that draw into a texture are not shown by the desktop window yet.");
                 }
                 var list = runtime.BuildDrawList();
+                damage.Compute(list);
 
-                Raylib.BeginDrawing();
-                renderer.Draw(list, start);
-                bool quitAfterShot = false;
-                if (settings.ScreenshotFile is { } file && gameTime >= settings.ScreenshotAfter)
+                bool shotDue = settings.ScreenshotFile != null && gameTime >= settings.ScreenshotAfter;
+                // Uncovered or restored windows lose what the window showed; the kept picture heals them.
+                bool heal = start - lastShown >= HealSeconds;
+                bool whole = damage.Full || !presenter.Partial;
+                bool presented = !damage.Clean || heal || shotDue || userShot;
+                if (!presented)
                 {
-                    if (Capture(file)) Log.Info($"Screenshot saved to {Path.GetFullPath(file)}");
-                    else exitCode = 1;
-                    quitAfterShot = true;
+                    presenter.Skip();
                 }
-                else if (userShot)
+                else
                 {
-                    var path = Path.Combine(dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-                    if (Capture(path)) Log.Info($"Screenshot saved to {path}");
+                    Raylib.BeginDrawing();
+                    if (whole) renderer.Draw(list, null, start);
+                    else if (!damage.Clean) renderer.Draw(list, damage.Rects, start);
+                    if (shotDue)
+                    {
+                        if (Capture(settings.ScreenshotFile!)) Log.Info($"Screenshot saved to {Path.GetFullPath(settings.ScreenshotFile!)}");
+                        else exitCode = 1;
+                    }
+                    else if (userShot)
+                    {
+                        var path = Path.Combine(dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                        if (Capture(path)) Log.Info($"Screenshot saved to {path}");
+                    }
+                    bool all = whole || heal || damage.Clean;
+                    presenter.Present(all ? null : damage.Rects, _width, _height);
+                    if (all) lastShown = start;
                 }
-                Raylib.EndDrawing();
+                bool quitAfterShot = shotDue;
 
-                stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start);
+                stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start, presented, (double)damage.Area / ((long)_width * _height));
                 if (quitAfterShot) break;
                 pacer.Wait();
             }

@@ -31,51 +31,220 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public int Version;
         public FilterMode Filter;
         public double LastUsed;
+        /// <summary>Every pixel has full alpha.</summary>
+        public bool Opaque;
+        /// <summary>Cells of <see cref="CellSize"/> texels that hold colour, row by row; null to draw whole.</summary>
+        public bool[]? Cells;
+        public int CellColumns, CellRows;
     }
 
+    const int CellSize = 32;
+    /// <summary>Bilinear filtering reaches a texel past a cell's edge; minified pictures a little more.</summary>
+    const int CellBorder = 2;
+    const float MinTrimmedArea = 96 * 96;
+
+    // raylib's own shader also multiplies by a uniform colour, which the software rasteriser pays for per
+    // pixel; ours take the tint from the vertices alone, and opaque pictures skip even that.
+    const string TintedShader =
+        "#version 330\nin vec2 fragTexCoord; in vec4 fragColor; uniform sampler2D texture0; out vec4 finalColor;\n" +
+        "void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }\n";
+    const string PlainShader =
+        "#version 330\nin vec2 fragTexCoord; in vec4 fragColor; uniform sampler2D texture0; out vec4 finalColor;\n" +
+        "void main() { finalColor = texture(texture0, fragTexCoord); }\n";
+
+    readonly Shader _tinted, _plain;
+    bool _plainOn;
     readonly List<GpuTexture> _uploaded = new();
+
+    /// <summary>Call once the window is open.</summary>
+    public RaylibRenderer()
+    {
+        _tinted = Raylib.LoadShaderFromMemory(null, TintedShader);
+        _plain = Raylib.LoadShaderFromMemory(null, PlainShader);
+        if (!Raylib.IsShaderValid(_tinted) || !Raylib.IsShaderValid(_plain))
+        {
+            Log.Warning("The window's own shaders did not compile; drawing with raylib's.");
+            _tinted = _plain = Raylib.LoadShaderFromMemory((string?)null, (string?)null);
+        }
+    }
     double _lastSweep;
     double _now;
     EngineBlend? _blend;
-    int _clip = -1;
-    RectF _clipRect;
+    bool _blendOff;
+    PixelRect? _scissor;
 
     public int TexturesOnGpu => _uploaded.Count;
 
-    /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list, double now)
+    /// <summary>
+    /// Draws the list, or only the parts of it inside <paramref name="regions"/> (the rest of the picture is
+    /// kept from earlier frames); call between BeginDrawing and presenting.
+    /// </summary>
+    public void Draw(DrawList list, IReadOnlyList<PixelRect>? regions, double now)
     {
         _now = now;
-        var c = list.ClearColor;
-        Raylib.ClearBackground(new RlColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), (byte)255));
         _blend = null;
         SetBlend(EngineBlend.Alpha);
-        _clip = -1;
+        _scissor = null;
+        Raylib.BeginShaderMode(_tinted);
+        _plainOn = false;
+        int w = Math.Max(1, list.ScreenWidth), h = Math.Max(1, list.ScreenHeight);
+        if (regions == null) DrawRegion(list, new PixelRect(0, 0, w, h));
+        else for (int i = 0; i < regions.Count; i++) DrawRegion(list, regions[i]);
+        SetScissor(null);
+        SetBlend(EngineBlend.Alpha);
+        Raylib.EndShaderMode();
+        if (now - _lastSweep >= SweepInterval) Sweep(now);
+    }
 
+    /// <summary>Redraws one rectangle of the screen from scratch: background, then every item over it, in order.</summary>
+    void DrawRegion(DrawList list, PixelRect region)
+    {
+        var items = list.Items;
         var clips = list.Clips;
-        foreach (ref readonly var item in list.Items)
+        int w = Math.Max(1, list.ScreenWidth), h = Math.Max(1, list.ScreenHeight);
+
+        // What lies under the topmost opaque picture that covers the whole region is never seen.
+        int first = 0;
+        bool clear = true;
+        for (int k = items.Length - 1; k >= 0; k--)
         {
-            if (item.texture == null || item.color.a <= 0f || item.size.X == 0 || item.size.Y == 0) continue;
+            ref readonly var it = ref items[k];
+            if (!FrameDamage.IsVisible(it) || !Covers(it, clips, region)) continue;
+            first = k;
+            clear = false;
+            break;
+        }
+
+        SetScissor(region);
+        if (clear)
+        {
+            var c = list.ClearColor;
+            Raylib.ClearBackground(new RlColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), (byte)255));
+        }
+        long screen = (long)w * h;
+        for (int k = first; k < items.Length; k++)
+        {
+            ref readonly var item = ref items[k];
+            if (!FrameDamage.IsVisible(item)) continue;
+            var bounds = FrameDamage.BoundsOf(item, clips, w, h).Intersect(region);
+            if (bounds.IsEmpty) continue;
             var gpu = Prepare(item.texture);
             if (gpu == null) continue;
-            SetBlend(item.blend);
-            SetClip(item.clip, clips);
+            var tint = Premultiply(item.color);
+            // Big opaque pictures (backdrops) need no blending, and blending costs per pixel.
+            bool solid = gpu.Opaque && item.blend == EngineBlend.Alpha && tint.A == 255
+                && FrameDamage.BoundsOf(item, clips, w, h).area * 16 >= screen;
+            bool plain = solid && tint.R == 255 && tint.G == 255 && tint.B == 255;
+            SetBlend(solid ? null : item.blend);
+            if (plain != _plainOn)
+            {
+                Raylib.BeginShaderMode(plain ? _plain : _tinted);
+                _plainOn = plain;
+            }
+            SetScissor(item.clip >= 0 && item.clip < clips.Count ? region.Intersect(PixelRect.Cover(clips[item.clip], w, h)) : region);
             var s = item.source;
+            if (gpu.Cells != null && item.rotation == 0f && !solid && item.size.X * item.size.Y >= MinTrimmedArea)
+            {
+                DrawTrimmed(gpu, item, tint);
+                continue;
+            }
             Raylib.DrawTexturePro(gpu.Handle,
                 new Rectangle(s.x, s.y, s.width, s.height),
                 new Rectangle(item.position.X, item.position.Y, item.size.X, item.size.Y),
-                item.origin, item.rotation, Premultiply(item.color));
+                item.origin, item.rotation, tint);
         }
+    }
 
-        SetClip(-1, clips);
-        SetBlend(EngineBlend.Alpha);
-        if (now - _lastSweep >= SweepInterval) Sweep(now);
+    /// <summary>
+    /// Draws only the cells of the picture that hold colour: the rasteriser shades every pixel of a quad,
+    /// clear or not, and big pictures (clouds, buildings, logos) are often mostly clear. Runs of cells along a
+    /// row share one quad; their edges are computed once, so neighbouring quads meet without a seam.
+    /// </summary>
+    static void DrawTrimmed(GpuTexture gpu, in DrawItem item, RlColor tint)
+    {
+        var s = item.source;
+        var cells = gpu.Cells!;
+        int cols = gpu.CellColumns;
+        if (s.width <= 0 || s.height <= 0)
+        {
+            // Flipped pictures map cells backwards; draw them whole.
+            Raylib.DrawTexturePro(gpu.Handle, new Rectangle(s.x, s.y, s.width, s.height),
+                new Rectangle(item.position.X, item.position.Y, item.size.X, item.size.Y), item.origin, 0f, tint);
+            return;
+        }
+        float left = item.position.X - item.origin.X, top = item.position.Y - item.origin.Y;
+        float sx = item.size.X / s.width, sy = item.size.Y / s.height;
+        int c0 = Math.Max(0, (int)(s.x / CellSize)), c1 = Math.Min(cols, (int)MathF.Ceiling(s.xMax / CellSize));
+        int r0 = Math.Max(0, (int)(s.y / CellSize)), r1 = Math.Min(gpu.CellRows, (int)MathF.Ceiling(s.yMax / CellSize));
+        for (int r = r0; r < r1; r++)
+        {
+            float v0 = Math.Max(s.y, r * CellSize), v1 = Math.Min(s.yMax, (r + 1) * CellSize);
+            float y0 = top + (v0 - s.y) * sy, y1 = top + (v1 - s.y) * sy;
+            int c = c0;
+            while (c < c1)
+            {
+                if (!cells[r * cols + c]) { c++; continue; }
+                int end = c + 1;
+                while (end < c1 && cells[r * cols + end]) end++;
+                float u0 = Math.Max(s.x, c * CellSize), u1 = Math.Min(s.xMax, end * CellSize);
+                float x0 = left + (u0 - s.x) * sx, x1 = left + (u1 - s.x) * sx;
+                Raylib.DrawTexturePro(gpu.Handle, new Rectangle(u0, v0, u1 - u0, v1 - v0),
+                    new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, tint);
+                c = end;
+            }
+        }
+    }
+
+    /// <summary>Which cells of a picture hold colour, each looked at with a border wide enough for filtering.</summary>
+    static bool[]? FindCells(EngineTexture t, bool opaque, out int cols, out int rows)
+    {
+        cols = (t.width + CellSize - 1) / CellSize;
+        rows = (t.height + CellSize - 1) / CellSize;
+        if (opaque || (long)t.width * t.height < MinTrimmedArea) return null;
+        var px = t.pixels;
+        var cells = new bool[cols * rows];
+        int empty = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            int y0 = Math.Max(0, r * CellSize - CellBorder), y1 = Math.Min(t.height, (r + 1) * CellSize + CellBorder);
+            for (int c = 0; c < cols; c++)
+            {
+                int x0 = Math.Max(0, c * CellSize - CellBorder), x1 = Math.Min(t.width, (c + 1) * CellSize + CellBorder);
+                bool any = false;
+                for (int y = y0; y < y1 && !any; y++)
+                {
+                    int row = y * t.width * 4 + 3;
+                    for (int x = x0; x < x1; x++) if (px[row + x * 4] != 0) { any = true; break; }
+                }
+                cells[r * cols + c] = any;
+                if (!any) empty++;
+            }
+        }
+        // Mostly full pictures gain less than the extra quads cost.
+        return empty * 8 >= cells.Length ? cells : null;
+    }
+
+    /// <summary>The item paints every pixel of the region with opaque colour.</summary>
+    static bool Covers(in DrawItem it, IReadOnlyList<RectF> clips, PixelRect region)
+    {
+        if (it.blend != EngineBlend.Alpha || it.color.a < 1f || it.rotation != 0f) return false;
+        if (it.texture.backendHandle is not GpuTexture { Loaded: true, Opaque: true }) return false;
+        if (it.clip >= 0 && it.clip < clips.Count)
+        {
+            var c = clips[it.clip];
+            if (c.x > region.x || c.y > region.y || c.xMax < region.xMax || c.yMax < region.yMax) return false;
+        }
+        // Pixels whose centres the quad covers; the region's must all be among them.
+        float x0 = it.position.X - it.origin.X, y0 = it.position.Y - it.origin.Y;
+        if (it.size.X < 0 || it.size.Y < 0) return false;
+        float x1 = x0 + it.size.X, y1 = y0 + it.size.Y;
+        return x0 <= region.x && y0 <= region.y && x1 >= region.xMax && y1 >= region.yMax;
     }
 
     public static RlColor Premultiply(EngineColor c)
     {
-        float a = Math.Clamp(c.a, 0f, 1f);
-        return new RlColor(ToByte(c.r * a), ToByte(c.g * a), ToByte(c.b * a), ToByte(a));
+        uint p = FrameDamage.Premultiplied(c);
+        return new RlColor((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
     }
 
     static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
@@ -105,6 +274,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             gpu.Loaded = true;
             gpu.Version = t.version;
+            gpu.Opaque = AllOpaque(t.pixels);
+            gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows);
             gpu.Filter = t.filterMode;
             Raylib.SetTextureFilter(gpu.Handle, ToRaylib(t.filterMode));
             // Sprites and atlas cells must not pick up the opposite edge when filtered.
@@ -127,6 +298,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             Raylib.UpdateTexture(gpu.Handle, t.pixels);
             gpu.Version = t.version;
+            gpu.Opaque = AllOpaque(t.pixels);
+            gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows);
         }
         if (gpu.Filter != t.filterMode)
         {
@@ -140,8 +313,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     static TextureFilter ToRaylib(FilterMode m) => m == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
 
-    void SetBlend(EngineBlend mode)
+    static bool AllOpaque(byte[] pixels)
     {
+        for (int i = 3; i < pixels.Length; i += 4) if (pixels[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Sets the blend mode; null draws without blending (opaque pictures).</summary>
+    void SetBlend(EngineBlend? mode)
+    {
+        if (mode == null)
+        {
+            if (_blendOff) return;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            _blendOff = true;
+            return;
+        }
+        if (_blendOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            _blendOff = false;
+        }
         if (_blend == mode) return;
         Rlgl.DrawRenderBatchActive();
         switch (mode)
@@ -162,22 +356,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _blend = mode;
     }
 
-    /// <summary>Clip rectangles are screen pixels, origin top-left, like the items.</summary>
-    void SetClip(int index, IReadOnlyList<RectF> clips)
+    /// <summary>Limits drawing to a rectangle of screen pixels (origin top-left); null lifts the limit.</summary>
+    void SetScissor(PixelRect? r)
     {
-        if (index < 0 || index >= clips.Count)
+        if (r == _scissor) return;
+        if (r is not { } rect)
         {
-            if (_clip >= 0) Raylib.EndScissorMode();
-            _clip = -1;
+            Raylib.EndScissorMode();
+            _scissor = null;
             return;
         }
-        var r = clips[index];
-        if (_clip >= 0 && r.Equals(_clipRect)) { _clip = index; return; }
-        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
-        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        _clip = index;
-        _clipRect = r;
+        Raylib.BeginScissorMode(rect.x, rect.y, rect.width, rect.height);
+        _scissor = rect;
     }
 
     /// <summary>Frees GPU copies of textures that were collected or have not been drawn for a while.</summary>
@@ -198,6 +388,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadShader(_tinted);
+        if (_plain.Id != _tinted.Id) Raylib.UnloadShader(_plain);
         foreach (var gpu in _uploaded)
         {
             Raylib.UnloadTexture(gpu.Handle);

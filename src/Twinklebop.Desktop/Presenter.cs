@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Twinklebop.Engine;
+
+namespace Twinklebop.Desktop;
+
+/// <summary>
+/// Puts the drawn frame on screen. Where GLX can copy part of the back buffer to the window (Mesa's
+/// software rasteriser can), the back buffer is never swapped: it keeps the last picture, each frame redraws
+/// only what changed and copies just that. Elsewhere every changed frame is drawn whole and swapped.
+/// </summary>
+public sealed unsafe class Presenter
+{
+    readonly nint _display, _drawable;
+    readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
+
+    Presenter(nint display, nint drawable, nint copySubBuffer)
+    {
+        _display = display;
+        _drawable = drawable;
+        _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copySubBuffer;
+    }
+
+    /// <summary>The back buffer keeps its picture between frames, so partial redraws are possible.</summary>
+    public bool Partial => _copySubBuffer != null;
+
+    /// <summary>Call with the window's GL context current (after the window opened).</summary>
+    public static Presenter Create()
+    {
+        if (!OperatingSystem.IsLinux()) return new Presenter(0, 0, 0);
+        try
+        {
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return new Presenter(0, 0, 0);
+            if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var getDisplay)
+                || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var getDrawable)
+                || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var queryExtensions)
+                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc))
+                return new Presenter(0, 0, 0);
+            nint display = ((delegate* unmanaged<nint>)getDisplay)();
+            nint drawable = ((delegate* unmanaged<nint>)getDrawable)();
+            if (display == 0 || drawable == 0) return new Presenter(0, 0, 0);
+            var extensions = Marshal.PtrToStringAnsi(((delegate* unmanaged<nint, int, nint>)queryExtensions)(display, 0)) ?? "";
+            if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return new Presenter(0, 0, 0);
+            nint name = Marshal.StringToHGlobalAnsi("glXCopySubBufferMESA");
+            nint copy;
+            try { copy = ((delegate* unmanaged<nint, nint>)getProc)(name); }
+            finally { Marshal.FreeHGlobal(name); }
+            if (copy == 0) return new Presenter(0, 0, 0);
+            Log.Info("The window keeps its picture between frames and redraws only what changes.");
+            return new Presenter(display, drawable, copy);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return new Presenter(0, 0, 0);
+        }
+    }
+
+    /// <summary>
+    /// Shows the frame drawn since BeginDrawing: the given rectangles (screen pixels, y down), or all of a
+    /// window <paramref name="height"/> pixels tall when null. Polls the window's events either way.
+    /// </summary>
+    public void Present(IReadOnlyList<PixelRect>? rects, int width, int height)
+    {
+        if (!Partial)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (rects == null) _copySubBuffer(_display, _drawable, 0, 0, width, height);
+        else
+        {
+            for (int i = 0; i < rects.Count; i++)
+            {
+                var r = rects[i];
+                _copySubBuffer(_display, _drawable, r.x, height - r.yMax, r.width, r.height);
+            }
+        }
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>A frame with nothing new to show: only the window's events.</summary>
+    public void Skip() => Raylib.PollInputEvents();
+}
