@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Twinklebop.Desktop;
+using Twinklebop.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Twinklebop.Tests.Rendering;
+
+/// <summary>
+/// The window keeps its last picture and redraws only what changed. After many frames of real scenes, with
+/// things moving, fading, panning and scenes changing, the kept picture must be the picture a full redraw
+/// makes, pixel for pixel.
+/// </summary>
+public class KeptPictureTests(ITestOutputHelper output)
+{
+    const int Width = 1280, Height = 720;
+
+    [InProcessDisplayFact]
+    public void Redrawing_only_what_changed_gives_the_same_picture_as_drawing_everything()
+    {
+        using var game = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu", Width = Width, Height = Height });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(Width, Height, "kept picture");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "No window.");
+            var presenter = Presenter.Create();
+            if (!presenter.Partial)
+            {
+                output.WriteLine("This display swaps whole frames; nothing is kept, so there is nothing to compare.");
+                return;
+            }
+            using var renderer = new RaylibRenderer();
+            var damage = new FrameDamage();
+            long partial = 0, frames = 0;
+
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    game.Step(1);
+                    var list = game.Runtime.BuildDrawList();
+                    damage.Compute(list);
+                    if (damage.Clean) { presenter.Skip(); continue; }
+                    Raylib.BeginDrawing();
+                    renderer.Draw(list, damage.Full ? null : damage.Rects, frames / 60.0);
+                    presenter.Present(damage.Full ? null : damage.Rects, Width, Height);
+                    frames++;
+                    if (!damage.Full) partial++;
+                }
+            }
+
+            Frames(150);                                                   // the menu's living scenery
+            game.Drag(new(900, 400), new(500, 380), steps: 30);            // a pan
+            Frames(60);
+            Transition.Load("Tictactoe");                                  // the cover, a new scene, its opening
+            game.WaitForScene("Tictactoe", 10);
+            Frames(120);
+
+            Assert.True(partial > 50, $"Only {partial} of {frames} frames were drawn in part: the test shows nothing.");
+            var kept = Grab();
+            var list = game.Runtime.BuildDrawList();
+            Raylib.BeginDrawing();
+            renderer.Draw(list, null, frames / 60.0);
+            var fresh = Grab();
+            presenter.Present(null, Width, Height);
+
+            int differ = 0, worst = 0;
+            for (int i = 0; i < kept.Length; i++)
+            {
+                int d = Math.Abs(kept[i] - fresh[i]);
+                if (d > 0) differ++;
+                worst = Math.Max(worst, d);
+            }
+            output.WriteLine($"{frames} frames drawn, {partial} in part; {differ} of {kept.Length} channel values differ, worst by {worst}.");
+            Assert.Equal(0, differ);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static unsafe byte[] Grab()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
+
+/// <summary>A test that opens a window in the test process itself: needs a display (CI runs under xvfb-run).</summary>
+public sealed class InProcessDisplayFactAttribute : FactAttribute
+{
+    public InProcessDisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display in this process: run the tests under xvfb-run (as .ci/run does).";
+    }
+}
