@@ -146,6 +146,41 @@ public class InputTests
         Assert.Equal(0, input.touchCount);
     }
 
+    sealed class Draggable : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+    {
+        public readonly List<string> Calls = new();
+        public void OnBeginDrag(PointerEvent e) => Calls.Add("begin");
+        public void OnDrag(PointerEvent e) => Calls.Add("drag");
+        public void OnEndDrag(PointerEvent e) => Calls.Add(e.canceled ? "canceled end" : "end");
+        public void OnPointerClick(PointerEvent e) => Calls.Add("click");
+    }
+
+    [Theory]
+    [InlineData(false, "begin drag click end")]
+    [InlineData(true, "begin drag canceled end")]
+    public void A_drag_cut_short_by_the_focus_ends_as_canceled(bool loseFocus, string calls)
+    {
+        using var g = Stage.Boot();
+        var piece = new GameObject("Piece");
+        piece.AddComponent<TouchArea>(a => a.size = new Vector2(2, 2));
+        var d = piece.AddComponent<Draggable>();
+        g.Step();
+        var w = new Window(g);
+        var from = g.ScreenCenterOf(piece);
+        w.MoveTo(from);
+        w.Press();
+        w.Frame();
+        w.MoveTo(from + new Vector2(40, 0));
+        w.Frame();
+
+        if (loseFocus) w.LoseFocus();
+        w.Release();
+        w.Frame();
+        g.Step(5);
+
+        Assert.Equal(calls, string.Join(' ', d.Calls));
+    }
+
     /// <summary>
     /// Keys in <paramref name="frame"/> all happen between two frames (name+ press, name- release, F focus
     /// lost); <paramref name="pressedFrames"/> tells, frame after frame, whether the game saw the key go down.
