@@ -83,7 +83,13 @@ public sealed class FrameStats
     }
 
     /// <summary>Ends the running scene's stretch of wall and CPU time at <paramref name="now"/>.</summary>
-    public void Close(double now) => CloseAt(now, CpuNow());
+    /// Later frames start a new stretch; closing again adds nothing.
+    public void Close(double now)
+    {
+        CloseAt(now, CpuNow());
+        _current = null;
+        _currentName = null;
+    }
 
     void CloseAt(double wall, double cpu)
     {

@@ -22,6 +22,7 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
 
     public int Run()
     {
+        SoftwareRasteriser.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -99,6 +100,8 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
                     else if (!damage.Clean) renderer.Draw(list, damage.Rects, start);
                     if (shotDue)
                     {
+                        // Writing the picture takes a while; it is no part of the scene's cost.
+                        stats?.Close(start);
                         if (Capture(settings.ScreenshotFile!)) Log.Info($"Screenshot saved to {Path.GetFullPath(settings.ScreenshotFile!)}");
                         else exitCode = 1;
                     }
@@ -113,7 +116,7 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
                 }
                 bool quitAfterShot = shotDue;
 
-                stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start, presented, (double)damage.Area / ((long)_width * _height));
+                if (!shotDue) stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start, presented, (double)damage.Area / ((long)_width * _height));
                 if (quitAfterShot) break;
                 pacer.Wait();
             }

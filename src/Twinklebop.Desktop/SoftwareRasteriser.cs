@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace Twinklebop.Desktop;
+
+/// <summary>
+/// Settings for Mesa's software rasteriser, the one a machine without a graphics card draws with. They are
+/// read when the GL context is made, so they are set before the window opens; a graphics card ignores them.
+/// </summary>
+public static partial class SoftwareRasteriser
+{
+    /// <summary>
+    /// Threads that rasterise. Every thread wakes for every flush: with one per core, a 2D frame costs more in
+    /// waking them than it gains. Two keep a full redraw inside a frame; measured, more only cost.
+    /// </summary>
+    public const string Threads = "2";
+
+    public static void Prepare()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A person's own choice wins.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        try
+        {
+            // The runtime keeps its own copy of the environment; the driver reads the C library's.
+            if (SetEnv("LP_NUM_THREADS", Threads, 0) != 0) return;
+            Environment.SetEnvironmentVariable("LP_NUM_THREADS", Threads);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
