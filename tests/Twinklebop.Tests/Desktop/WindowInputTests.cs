@@ -33,6 +33,26 @@ public class WindowInputTests(ITestOutputHelper output)
         Assert.True(scenes.Contains("Menu"), $"The menu never ran; scenes: {string.Join(", ", scenes)}\n{run}");
     }
 
+    [WindowInputFact]
+    public void A_press_that_loses_the_focus_before_its_release_does_not_click()
+    {
+        var play = PlayButtonInWindow();
+        using var display = PrivateDisplay.Start();
+        using var game = Game.Start(display, output, "Lobby");
+        game.WaitUntilDrawnAt(play);
+        var root = display.Xdotool("search", "--maxdepth", "0", "--name", "").Trim();
+
+        display.Xdotool("mousemove", "--window", game.Window, $"{play.X}", $"{play.Y}");
+        display.Xdotool("mousedown", "1");
+        display.Xdotool("windowfocus", root);
+        display.Xdotool("mouseup", "1");
+
+        var run = game.WaitForExit();
+        var scenes = ScenesThatRan(run.StdOut);
+        Assert.Contains("Lobby", scenes);
+        Assert.DoesNotContain("Menu", scenes);
+    }
+
     [WindowInputTheory]
     [InlineData(false)]
     // Without the event tap, keys still come from raylib's own queue of presses.
