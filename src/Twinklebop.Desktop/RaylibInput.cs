@@ -39,9 +39,16 @@ public sealed class RaylibInput
         else
         {
             IWindowEventSource? tap = null;
-            if (OperatingSystem.IsLinux()) tap = GlfwEventTap.TryInstall(out reason);
-            else if (OperatingSystem.IsWindows()) tap = Win32EventTap.TryInstall(out reason);
-            else reason = "no event tap for this system";
+            try
+            {
+                if (OperatingSystem.IsLinux()) tap = GlfwEventTap.TryInstall(out reason);
+                else if (OperatingSystem.IsWindows()) tap = Win32EventTap.TryInstall(out reason);
+                else reason = "no event tap for this system";
+            }
+            catch (Exception e)
+            {
+                reason = $"{e.GetType().Name}: {e.Message}";
+            }
             if (tap != null)
             {
                 Log.Info($"Window input: events from {tap.GetType().Name}.");

@@ -64,20 +64,12 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
         }
     }
 
-    /// <summary>Puts the tap on raylib's window; null with the reason when it cannot be done safely here.</summary>
+    /// <summary>Puts the tap on raylib's window; null with the reason when it cannot be done safely here (the caller falls back to polling, also if this throws).</summary>
     public static GlfwEventTap? TryInstall(out string reason)
     {
         if (s_tap != null) { reason = ""; return s_tap; }
         if (!OperatingSystem.IsLinux()) { reason = "the GLFW event tap works on Linux only"; return null; }
-        try
-        {
-            return Install(out reason);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException or EntryPointNotFoundException or FormatException or OverflowException)
-        {
-            reason = $"{e.GetType().Name}: {e.Message}";
-            return null;
-        }
+        return Install(out reason);
     }
 
     static GlfwEventTap? Install(out string reason)
