@@ -16,6 +16,8 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
     const float MaxDelta = 0.1f;
     /// <summary>How often a still window shows its whole kept picture again.</summary>
     const double HealSeconds = 0.25;
+    /// <summary>Seconds without input after which idle motion is shown at half the frame rate (30 a second).</summary>
+    const double RestAfterSeconds = 5;
 
     int _width, _height;
     Runtime? _runtime;
@@ -56,7 +58,8 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
 
             var presenter = Presenter.Create();
             var damage = new FrameDamage();
-            double gameTime = 0, lastStart = double.NaN, lastShown = double.NegativeInfinity;
+            double gameTime = 0, lastStart = double.NaN, lastShown = double.NegativeInfinity, lastInput = 0;
+            long frame = 0;
             bool warnedTargets = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -81,10 +84,21 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
                     warnedTargets = true;
                     Log.Warning("Cameras that draw into a texture are not shown by the desktop window yet.");
                 }
+                if (runtime.Input.eventsThisFrame > 0) lastInput = start;
+                bool shotDue = settings.ScreenshotFile != null && gameTime >= settings.ScreenshotAfter;
+                // Nobody has touched the game for a while: its idle motion shows every other frame. A frame left
+                // out is not compared either, so the next one shows what it changed.
+                bool restful = start - lastInput >= RestAfterSeconds && (frame++ & 1) == 1 && !shotDue && !userShot;
+                if (restful)
+                {
+                    presenter.Skip();
+                    stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start, false, 0);
+                    pacer.Wait();
+                    continue;
+                }
                 var list = runtime.BuildDrawList();
                 damage.Compute(list);
 
-                bool shotDue = settings.ScreenshotFile != null && gameTime >= settings.ScreenshotAfter;
                 // Uncovered or restored windows lose what the window showed; the kept picture heals them.
                 bool heal = start - lastShown >= HealSeconds;
                 bool whole = damage.Full || !presenter.Partial;

@@ -61,6 +61,8 @@ public sealed class InputSystem
     public bool GetKeyUp(Key k) => _releasedThisFrame.Contains(k);
     public bool GetKey(Key k) => _held.Contains(k);
     public float scrollDelta => _wheel;
+    /// <summary>Pointer, wheel and key events that arrived for this frame: none means nobody is playing.</summary>
+    public int eventsThisFrame { get; private set; }
     public Vector2 mousePosition => _mouse;
     public bool GetMouseButton() => _pointers.TryGetValue(0, out var p) && p.down;
     public int touchCount => _touches.Count;
@@ -80,6 +82,7 @@ public sealed class InputSystem
         for (int i = 0; i < _touches.Count; i++) { var t = _touches[i]; t.phase = TouchPhase.Stationary; t.deltaPosition = Vector2.Zero; _touches[i] = t; }
         _batch.Clear();
         lock (_gate) { _batch.AddRange(_queue); _queue.Clear(); }
+        eventsThisFrame = _batch.Count;
         foreach (var e in _batch) Apply(e);
     }
 
