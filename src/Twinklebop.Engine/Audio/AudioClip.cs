@@ -3,13 +3,24 @@ using NVorbis;
 namespace Twinklebop.Engine;
 
 /// <summary>
-/// Decoded sound: float samples, interleaved when stereo, at the clip's own rate. The mixer resamples to
-/// its output rate as it plays, so 22 kHz narrations cost half the memory of 44.1 kHz ones.
+/// Sound at the clip's own rate, interleaved when stereo. Clips made in code hold float samples. Clips loaded
+/// from OGG keep the compressed file: short ones are decoded to 16-bit samples the first time they play, long
+/// ones (music) are decoded by each voice as it plays, so a scene's music costs a few hundred kilobytes
+/// instead of tens of megabytes. The mixer resamples to its output rate as it plays.
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>Clips whose 16-bit samples would be bigger than this are decoded while they play.</summary>
+    internal const int StreamAboveBytes = 1 << 20;
+
     // Replaced, never resized, so a voice that captured the array keeps a consistent view.
     internal volatile float[] data;
+    // The compressed file, for clips loaded from OGG (null once the samples were set by hand or released).
+    internal volatile byte[]? ogg;
+    // Short compressed clips: their decoded samples, once they have played.
+    internal volatile short[]? pcm16;
+    readonly Lock _decodeGate = new();
+    Task? _decoding;
 
     public string name { get; set; }
     /// <summary>1 (mono) or 2 (stereo).</summary>
@@ -22,12 +33,8 @@ public sealed class AudioClip
     public float length => frequency > 0 ? samples / (float)frequency : 0f;
     /// <summary>False once the clip's data has been released.</summary>
     public bool loaded { get; private set; } = true;
-
-    // Frames decoded so far: long music decodes in the background while its start already plays.
-    internal volatile int ready;
-    /// <summary>True once every frame has been decoded.</summary>
-    public bool fullyDecoded => ready >= samples;
-    Task? _decoding;
+    /// <summary>Long compressed clips: each voice decodes its own stretch as it plays.</summary>
+    public bool streamed { get; }
 
     AudioClip(string name, int channels, int frequency, float[] data)
     {
@@ -38,8 +45,78 @@ public sealed class AudioClip
         this.frequency = frequency;
         this.data = data;
         samples = data.Length / channels;
-        ready = samples;
     }
+
+    AudioClip(string name, byte[] ogg, OggInfo info)
+    {
+        this.name = name;
+        channels = Math.Min(info.Channels, 2);
+        frequency = info.Rate;
+        samples = (int)info.Frames;
+        data = [];
+        this.ogg = ogg;
+        streamed = (long)samples * channels * 2 > StreamAboveBytes;
+    }
+
+    /// <summary>
+    /// A clip over a whole OGG Vorbis file, kept compressed; only its headers are read now. Throws
+    /// <see cref="InvalidDataException"/> when they do not describe a Vorbis stream.
+    /// </summary>
+    internal static AudioClip FromOggFile(byte[] ogg, string name) => new(name, ogg, OggInfo.Read(ogg));
+
+    /// <summary>The 16-bit samples of a short compressed clip, decoding them now if no one has yet (any thread).</summary>
+    internal short[]? Pcm16()
+    {
+        var p = pcm16;
+        if (p != null) return p;
+        var compressed = ogg;
+        if (compressed == null || streamed) return null;
+        lock (_decodeGate)
+        {
+            if (pcm16 != null) return pcm16;
+            try
+            {
+                var decoded = DecodeWhole(new MemoryStream(compressed, writable: false), name, samples);
+                var s16 = new short[samples * channels];
+                var d = decoded.data;
+                int n = Math.Min(d.Length, s16.Length);
+                for (int i = 0; i < n; i++) s16[i] = ToShort(d[i]);
+                // Only publish while the clip still holds this file.
+                if (ReferenceEquals(ogg, compressed)) pcm16 = s16;
+                return s16;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"Decoding '{name}' failed: {e.Message}");
+                var silent = new short[samples * channels];
+                if (ReferenceEquals(ogg, compressed)) pcm16 = silent;
+                return silent;
+            }
+        }
+    }
+
+    /// <summary>A play is about to start: decode a short clip on a worker so the mixer rarely waits for it.</summary>
+    internal void PrepareToPlay()
+    {
+        if (pcm16 != null || ogg == null || streamed) return;
+        lock (_decodeGate)
+        {
+            if (_decoding == null || _decoding.IsCompleted && pcm16 == null)
+                _decoding = Task.Run(() => Pcm16());
+        }
+    }
+
+    static short ToShort(float v)
+    {
+        float s = v * 32767f;
+        return (short)(s >= 32767f ? 32767 : s <= -32768f ? -32768 : MathF.Round(s));
+    }
+
+    /// <summary>Frames a voice can play now (0 when released).</summary>
+    internal int PlayableFrames => ogg != null ? samples : data.Length / channels;
+
+    /// <summary>Changes whenever the clip's samples are replaced: a voice set up for an older one starts over.</summary>
+    internal object DataToken => (object?)ogg ?? data;
 
     /// <summary>A silent clip of <paramref name="frames"/> frames, to be filled with <see cref="SetData"/>.</summary>
     public static AudioClip Create(string name, int frames, int channels, int frequency) =>
@@ -60,6 +137,7 @@ public sealed class AudioClip
     /// <summary>Copies samples into the clip from frame <paramref name="offsetFrames"/> on.</summary>
     public bool SetData(ReadOnlySpan<float> interleaved, int offsetFrames)
     {
+        if (ogg != null) Materialise();
         var d = data;
         int start = offsetFrames * channels;
         if (start < 0 || start > d.Length) return false;
@@ -71,6 +149,49 @@ public sealed class AudioClip
     /// <summary>Copies samples out of the clip from frame <paramref name="offsetFrames"/> on.</summary>
     public bool GetData(Span<float> interleaved, int offsetFrames)
     {
+        var compressed = ogg;
+        if (compressed != null)
+        {
+            int first = offsetFrames * channels;
+            if (first < 0 || offsetFrames > samples) return false;
+            if (!streamed && Pcm16() is { } p)
+            {
+                int m = Math.Clamp(p.Length - first, 0, interleaved.Length);
+                for (int i = 0; i < m; i++) interleaved[i] = p[first + i] / 32768f;
+                interleaved[m..].Clear();
+                return true;
+            }
+            interleaved.Clear();
+            try
+            {
+                using var reader = new NVorbis.VorbisReader(new MemoryStream(compressed, writable: false), closeOnDispose: true);
+                int inCh = reader.Channels;
+                int want = Math.Min(interleaved.Length / channels, samples - offsetFrames);
+                var chunk = new float[1024 * inCh];
+                // Decode forward to the offset: NVorbis's seeking is not sample-exact.
+                for (int skipped = 0; skipped < offsetFrames;)
+                {
+                    int got = reader.ReadSamples(chunk, 0, Math.Min(offsetFrames - skipped, 1024) * inCh) / inCh;
+                    if (got <= 0) return true;
+                    skipped += got;
+                }
+                int done = 0;
+                while (done < want)
+                {
+                    int got = reader.ReadSamples(chunk, 0, Math.Min(want - done, 1024) * inCh) / inCh;
+                    if (got <= 0) break;
+                    for (int f = 0; f < got; f++)
+                        for (int c = 0; c < channels; c++) interleaved[(done + f) * channels + c] = chunk[f * inCh + c];
+                    done += got;
+                }
+                return true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"Decoding '{name}' failed: {e.Message}");
+                return false;
+            }
+        }
         var d = data;
         int start = offsetFrames * channels;
         if (start < 0 || start > d.Length) return false;
@@ -80,86 +201,50 @@ public sealed class AudioClip
         return true;
     }
 
+    /// <summary>Turns a compressed clip into float samples held in full (its samples are about to be written).</summary>
+    void Materialise()
+    {
+        lock (_decodeGate)
+        {
+            var compressed = ogg;
+            if (compressed == null) return;
+            float[] whole;
+            try
+            {
+                whole = DecodeWhole(new MemoryStream(compressed, writable: false), name, samples).data;
+                if (whole.Length != samples * channels) Array.Resize(ref whole, samples * channels);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"Decoding '{name}' failed: {e.Message}");
+                whole = new float[samples * channels];
+            }
+            data = whole;
+            ogg = null;
+            pcm16 = null;
+        }
+    }
+
     /// <summary>Drops the samples. Voices already playing the clip keep the data they hold until they end.</summary>
     public void UnloadAudioData()
     {
-        data = [];
-        samples = 0;
-        loaded = false;
+        lock (_decodeGate)
+        {
+            data = [];
+            ogg = null;
+            pcm16 = null;
+            samples = 0;
+            loaded = false;
+        }
     }
 
     /// <summary>
-    /// Decodes a whole OGG Vorbis stream. Streams with more than two channels keep the first two.
-    /// Throws on damaged data (the content store turns that into a logged error).
+    /// Decodes a whole OGG Vorbis stream into float samples held in full. Streams with more than two channels
+    /// keep the first two. Throws on damaged data.
     /// </summary>
-    public static AudioClip FromOgg(Stream stream, string name) => FromOgg(stream, name, progressive: false);
+    public static AudioClip FromOgg(Stream stream, string name) => DecodeWhole(stream, name, 0);
 
-    /// <summary>Clips longer than this decode their first seconds at once and the rest in the background.</summary>
-    internal const float ProgressiveSeconds = 6f;
-
-    /// <summary>
-    /// Decodes an OGG stream; with <paramref name="progressive"/> (a memory stream, then owned by the clip), a long
-    /// stream of known length returns after its first seconds and keeps decoding on a worker thread.
-    /// </summary>
-    internal static AudioClip FromOgg(Stream stream, string name, bool progressive)
-    {
-        if (progressive && stream is MemoryStream)
-        {
-            var reader = new VorbisReader(stream, closeOnDispose: true);
-            long total = reader.TotalSamples;
-            int rate = reader.SampleRate, inCh = reader.Channels;
-            if (inCh >= 1 && rate > 0 && total > rate * ProgressiveSeconds && total < int.MaxValue / 4)
-            {
-                int outCh = Math.Min(inCh, 2);
-                var clip = new AudioClip(name, outCh, rate, new float[(int)total * outCh]);
-                clip.ready = 0;
-                int head = DecodeInto(reader, clip, rate / 2);
-                if (head <= 0) { reader.Dispose(); throw new InvalidDataException($"OGG stream '{name}' has no audio."); }
-                clip._decoding = Task.Run(() =>
-                {
-                    try { DecodeInto(reader, clip, int.MaxValue); }
-                    catch (Exception e) { Log.Error($"Decoding '{name}' failed: {e.Message}"); }
-                    finally
-                    {
-                        // A stream shorter than announced ends where the decoding ended.
-                        if (clip.ready < clip.samples) clip.samples = clip.ready;
-                        reader.Dispose();
-                    }
-                });
-                return clip;
-            }
-            // Short: decode it whole like any other clip.
-            reader.Dispose();
-            stream = new MemoryStream(((MemoryStream)stream).ToArray());
-        }
-        return DecodeWhole(stream, name);
-    }
-
-    static int DecodeInto(VorbisReader reader, AudioClip clip, int maxFrames)
-    {
-        int inCh = reader.Channels, outCh = clip.channels;
-        var chunk = new float[4096 * inCh];
-        var d = clip.data;
-        int decoded = 0;
-        while (decoded < maxFrames && clip.ready < clip.samples)
-        {
-            int got = reader.ReadSamples(chunk, 0, chunk.Length);
-            if (got <= 0) break;
-            int frames = Math.Min(got / inCh, clip.samples - clip.ready);
-            int at = clip.ready * outCh;
-            if (inCh == outCh) Array.Copy(chunk, 0, d, at, frames * outCh);
-            else
-                for (int f = 0; f < frames; f++) { d[at + f * 2] = chunk[f * inCh]; d[at + f * 2 + 1] = chunk[f * inCh + 1]; }
-            clip.ready += frames;
-            decoded += frames;
-        }
-        return decoded;
-    }
-
-    /// <summary>Waits for a background decode (tests, shutdown).</summary>
-    public void WaitDecoded() => _decoding?.Wait();
-
-    static AudioClip DecodeWhole(Stream stream, string name)
+    static AudioClip DecodeWhole(Stream stream, string name, long expectedFrames)
     {
         using var reader = new VorbisReader(stream, closeOnDispose: false);
         int inCh = reader.Channels;
@@ -167,7 +252,9 @@ public sealed class AudioClip
         if (inCh < 1 || rate <= 0) throw new InvalidDataException($"OGG stream '{name}' has no audio.");
         int outCh = Math.Min(inCh, 2);
 
-        long expected = reader.TotalSamples;
+        // The last page's granule position is the length; NVorbis may hand out the last packet's padding too.
+        long expected = expectedFrames > 0 ? expectedFrames : reader.TotalSamples;
+        long limit = expected > 0 && expected < int.MaxValue / 2 ? expected * outCh : long.MaxValue;
         int capacity = expected > 0 && expected < int.MaxValue / 2 ? (int)expected * outCh : rate * outCh;
         var result = new float[Math.Max(capacity, outCh)];
         int written = 0;
@@ -176,7 +263,8 @@ public sealed class AudioClip
         {
             int got = reader.ReadSamples(chunk, 0, chunk.Length);
             if (got <= 0) break;
-            int frames = got / inCh;
+            int frames = (int)Math.Min(got / inCh, (limit - written) / outCh);
+            if (frames <= 0) break;
             int need = written + frames * outCh;
             if (need > result.Length) Array.Resize(ref result, Math.Max(need, result.Length * 2));
             if (inCh == outCh)

@@ -152,13 +152,30 @@ public sealed class AudioMixer : IDisposable
             v.state = VoiceState.Playing;
         }
 
-        var data = v.data;
         int frames = v.frames;
         int ch = v.channels;
-        if (frames <= 0 || data.Length < frames * ch) { v.Finish(); return; }
-        // Still decoding: play up to what is there and hold (decoding runs far ahead of real time).
-        int ready = v.clip != null && ReferenceEquals(v.clip.data, data) ? Math.Min(v.clip.ready, frames) : frames;
+        if (frames <= 0) { v.Finish(); return; }
+        if (v.stream != null) { MixStream(v, v.stream, dst, start, n); return; }
+        if (v.compressed)
+        {
+            // A short compressed clip: its 16-bit samples, decoded by now or decoded here.
+            var p = v.pcm16 ??= v.clip?.Pcm16();
+            if (p == null || p.Length < frames * ch) { v.Finish(); return; }
+            MixSamples(v, new Pcm16(p), dst, start, n);
+            return;
+        }
+        if (v.data.Length < frames * ch) { v.Finish(); return; }
+        MixSamples(v, new PcmFloat(v.data), dst, start, n);
+    }
 
+    interface ISamples { float At(int i); }
+    readonly struct PcmFloat(float[] d) : ISamples { public float At(int i) => d[i]; }
+    readonly struct Pcm16(short[] d) : ISamples { public float At(int i) => d[i] * (1f / 32768f); }
+
+    static void MixSamples<T>(Voice v, T data, Span<float> dst, int start, int n) where T : struct, ISamples
+    {
+        int frames = v.frames;
+        int ch = v.channels;
         double pos = v.pos;
         double step = v.step;
         bool loop = v.loop;
@@ -174,7 +191,6 @@ public sealed class AudioMixer : IDisposable
 
         for (int i = start; i < n; i++)
         {
-            if (ready < frames && (int)pos + 1 >= ready) break;
             int i0 = (int)pos;
             if (i0 >= frames)
             {
@@ -194,16 +210,16 @@ public sealed class AudioMixer : IDisposable
 
             if (ch == 1)
             {
-                float a = data[i0];
-                float s = (a + (data[i1] - a) * frac) * gain;
+                float a = data.At(i0);
+                float s = (a + (data.At(i1) - a) * frac) * gain;
                 dst[i * 2] += s;
                 dst[i * 2 + 1] += s;
             }
             else
             {
-                float l = data[i0 * 2], r = data[i0 * 2 + 1];
-                dst[i * 2] += (l + (data[i1 * 2] - l) * frac) * gain;
-                dst[i * 2 + 1] += (r + (data[i1 * 2 + 1] - r) * frac) * gain;
+                float l = data.At(i0 * 2), r = data.At(i0 * 2 + 1);
+                dst[i * 2] += (l + (data.At(i1 * 2) - l) * frac) * gain;
+                dst[i * 2 + 1] += (r + (data.At(i1 * 2 + 1) - r) * frac) * gain;
             }
             pos += step;
         }
@@ -211,6 +227,77 @@ public sealed class AudioMixer : IDisposable
         if (pos >= frames)
         {
             // Ended on the chunk's last frame: report it now rather than one pull later.
+            if (loop) pos %= frames;
+            else { v.Finish(); return; }
+        }
+        v.pos = pos;
+    }
+
+    /// <summary>A long compressed clip, read through the voice's window of decoded frames.</summary>
+    static void MixStream(Voice v, ClipStream stream, Span<float> dst, int start, int n)
+    {
+        int frames = v.frames;
+        int ch = v.channels;
+        double pos = v.pos;
+        double step = v.step;
+        bool loop = v.loop;
+        stream.loop = loop;
+        float gain = v.gain;
+        float target = v.targetGain;
+        int rampLeft = 0;
+        float gainStep = 0;
+        if (gain != target)
+        {
+            rampLeft = Math.Min(RampFrames, n - start);
+            gainStep = (target - gain) / Math.Max(1, rampLeft);
+        }
+        float[] w = [];
+        int wStart = 0, wEnd = 0;
+
+        for (int i = start; i < n; i++)
+        {
+            int i0 = (int)pos;
+            if (i0 >= frames)
+            {
+                if (!loop) { v.gain = target; v.Finish(); return; }
+                pos %= frames;
+                i0 = (int)pos;
+            }
+            // Across the loop's seam the last frame holds: one sample's interpolation, inaudible.
+            int i1 = i0 + 1 < frames ? i0 + 1 : i0;
+            if (i0 < wStart || i1 >= wEnd)
+            {
+                if (!stream.Window(i0, out w, out wStart, out int count)) { v.gain = target; v.Finish(); return; }
+                wEnd = wStart + count;
+                if (i1 >= wEnd) i1 = i0; // the stream ended early: hold the last frame
+            }
+            float frac = (float)(pos - i0);
+
+            if (rampLeft > 0)
+            {
+                gain += gainStep;
+                if (--rampLeft == 0) gain = target;
+            }
+
+            int a0 = (i0 - wStart) * ch, a1 = (i1 - wStart) * ch;
+            if (ch == 1)
+            {
+                float a = w[a0];
+                float s = (a + (w[a1] - a) * frac) * gain;
+                dst[i * 2] += s;
+                dst[i * 2 + 1] += s;
+            }
+            else
+            {
+                float l = w[a0], r = w[a0 + 1];
+                dst[i * 2] += (l + (w[a1] - l) * frac) * gain;
+                dst[i * 2 + 1] += (r + (w[a1 + 1] - r) * frac) * gain;
+            }
+            pos += step;
+        }
+        v.gain = rampLeft > 0 ? gain : target;
+        if (pos >= frames)
+        {
             if (loop) pos %= frames;
             else { v.Finish(); return; }
         }
@@ -351,6 +438,12 @@ internal sealed class Voice
     public long pausedDelay;     // frames of delay left when a scheduled voice was paused
     public float[] data = [];
     public AudioClip? clip;
+    /// <summary>What of the clip the voice was set up with (<see cref="AudioClip.DataToken"/>).</summary>
+    public object? token;
+    /// <summary>The clip is compressed: short ones play from <see cref="pcm16"/>, long ones through <see cref="stream"/>.</summary>
+    public bool compressed;
+    public short[]? pcm16;
+    public ClipStream? stream;
     public int frames;
     public int channels = 1;
     public int frequency = AudioMixer.SampleRate;
@@ -367,6 +460,11 @@ internal sealed class Voice
         startFrame = pausedDelay = 0;
         data = [];
         clip = null;
+        token = null;
+        compressed = false;
+        pcm16 = null;
+        stream?.Dispose();
+        stream = null;
         frames = 0;
         channels = 1;
         pos = 0;

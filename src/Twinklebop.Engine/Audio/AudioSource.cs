@@ -24,7 +24,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             if (ReferenceEquals(_clip, value)) return;
-            if (Mine() is { } v) lock (_mixer!.gate) { v.Finish(); v.data = []; v.frames = 0; }
+            if (Mine() is { } v) lock (_mixer!.gate) { v.Finish(); Detach(v); }
             _clip = value;
         }
     }
@@ -175,21 +175,17 @@ public sealed class AudioSource : Behaviour
             Log.Warning($"Cannot play a disabled audio source ('{gameObjectOrNull?.name}').");
             return;
         }
-        var data = c.data;
-        int frames = data.Length / c.channels;
+        int frames = c.PlayableFrames;
         if (frames == 0) return;
+        c.PrepareToPlay();
 
         var v = Voice();
         var mixer = _mixer!;
         lock (mixer.gate)
         {
-            bool fresh = v.state == VoiceState.Idle && !v.paused && ReferenceEquals(v.data, data);
+            bool fresh = v.state == VoiceState.Idle && !v.paused && SetUpFor(v, c);
             double keep = fresh ? Math.Min(v.pos, frames) : 0; // a seek made while stopped is kept
-            v.data = data;
-            v.clip = c;
-            v.frames = frames;
-            v.channels = c.channels;
-            v.frequency = c.frequency;
+            Attach(v, c);
             v.step = StepOf(c.frequency);
             v.loop = _loop;
             v.pos = keep >= frames ? 0 : keep;
@@ -209,18 +205,43 @@ public sealed class AudioSource : Behaviour
         var v = Voice();
         lock (_mixer!.gate)
         {
-            if (c != null && !ReferenceEquals(v.data, c.data))
+            // Seeking before the first play: set the voice up so the position has something to point into.
+            if (c != null && !SetUpFor(v, c))
             {
-                // Seeking before the first play: load the clip so the position has something to point into.
-                v.data = c.data;
-                v.clip = c;
-                v.channels = c.channels;
-                v.frequency = c.frequency;
-                v.frames = c.data.Length / c.channels;
+                Attach(v, c);
                 v.step = StepOf(c.frequency);
             }
             v.pos = Math.Clamp(clipFrames, 0, Math.Max(0, v.frames - 1));
         }
+    }
+
+    static bool SetUpFor(Voice v, AudioClip c) => ReferenceEquals(v.clip, c) && ReferenceEquals(v.token, c.DataToken);
+
+    /// <summary>Points the voice at the clip's current samples; caller holds the mixer's lock.</summary>
+    static void Attach(Voice v, AudioClip c)
+    {
+        if (SetUpFor(v, c)) return;
+        Detach(v);
+        v.clip = c;
+        v.token = c.DataToken;
+        v.channels = c.channels;
+        v.frequency = c.frequency;
+        v.frames = c.PlayableFrames;
+        v.compressed = c.ogg != null;
+        v.data = c.data;
+        if (v.compressed && c.streamed && c.ogg is { } ogg) v.stream = new ClipStream(c, ogg);
+    }
+
+    static void Detach(Voice v)
+    {
+        v.stream?.Dispose();
+        v.stream = null;
+        v.pcm16 = null;
+        v.compressed = false;
+        v.data = [];
+        v.token = null;
+        v.clip = null;
+        v.frames = 0;
     }
 
     float Gain() => _mute ? 0f : _volume;

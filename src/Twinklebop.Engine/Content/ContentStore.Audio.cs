@@ -47,9 +47,9 @@ public sealed partial class ContentStore
         }
         var files = Directory.GetFiles(dir, "*.ogg");
         Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
-        // A language's narrations are dozens of short files: decode them side by side.
+        // Loading reads the files and their headers only: a language's narrations load in milliseconds.
         var loaded = new AudioClip?[files.Length];
-        Parallel.For(0, files.Length, i => loaded[i] = LoadClipFull(files[i], Path.Combine(folder, Path.GetFileName(files[i]))));
+        for (int i = 0; i < files.Length; i++) loaded[i] = LoadClipFull(files[i], Path.Combine(folder, Path.GetFileName(files[i])));
         var clips = new List<AudioClip>(files.Length);
         foreach (var clip in loaded) if (clip != null) clips.Add(clip);
         return clips.ToArray();
@@ -69,9 +69,8 @@ public sealed partial class ContentStore
         AudioClip decoded;
         try
         {
-            // Music is long: its first seconds decode now and the rest behind it, so scene loads stay short.
-            var stream = new MemoryStream(File.ReadAllBytes(full));
-            decoded = AudioClip.FromOgg(stream, Path.GetFileNameWithoutExtension(full), progressive: true);
+            // Kept compressed: short clips decode when they first play, long ones as they play.
+            decoded = AudioClip.FromOggFile(File.ReadAllBytes(full), Path.GetFileNameWithoutExtension(full));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
