@@ -193,7 +193,9 @@ public sealed partial class ContentStore
                 return Fail(path, e is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : e.Message);
             }
             var texture = new Texture(path, w, h, pixels);
-            art = new SvgArt(source, multiplier, texture);
+            var made = art = new SvgArt(source, multiplier, texture);
+            // The backend may drop the pixels once they are on the GPU: they come back from the cache.
+            texture.SetPixelSource(t => Produce(made.Source, null, t.width, t.height));
             lock (_artGate)
             {
                 _art[key] = art;
