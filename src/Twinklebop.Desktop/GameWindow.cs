@@ -14,8 +14,6 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
     public const string Title = "Twinklebop";
     const double FramesPerSecond = 60;
     const float MaxDelta = 0.1f;
-    /// <summary>How often a still window shows its whole kept picture again.</summary>
-    const double HealSeconds = 0.25;
     /// <summary>Seconds without input after which idle motion is shown at half the frame rate (30 a second).</summary>
     const double RestAfterSeconds = 5;
 
@@ -41,7 +39,7 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
         _width = Math.Max(1, Raylib.GetScreenWidth());
         _height = Math.Max(1, Raylib.GetScreenHeight());
 
-        var renderer = new RaylibRenderer();
+        var painter = new FramePainter();
         var audio = new RaylibAudio();
         var stats = settings.Stats ? new FrameStats() : null;
         var pacer = new FramePacer(FramesPerSecond);
@@ -56,22 +54,20 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
             audio.Start(runtime.Audio, settings.Mute);
             var input = new RaylibInput(runtime.Input);
 
-            var presenter = Presenter.Create();
-            var damage = new FrameDamage();
-            double gameTime = 0, lastStart = double.NaN, lastShown = double.NegativeInfinity, lastInput = 0;
+            double gameTime = 0, lastStart = double.NaN, lastInput = 0;
             long frame = 0;
             bool warnedTargets = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 double start = pacer.Now;
                 stats?.BeginFrame(start);
-                Measure(runtime);
+                bool resized = Measure(runtime);
                 input.Feed(_height);
                 DesktopSystem.Update(runtime.Device);
                 if (input.FullScreenKeyPressed)
                 {
                     Raylib.ToggleBorderlessWindowed();
-                    Measure(runtime);
+                    resized |= Measure(runtime);
                 }
                 bool userShot = input.ScreenshotKeyPressed;
 
@@ -88,30 +84,18 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
                 bool shotDue = settings.ScreenshotFile != null && gameTime >= settings.ScreenshotAfter;
                 // Nobody has touched the game for a while: its idle motion shows every other frame. A frame left
                 // out is not compared either, so the next one shows what it changed.
-                bool restful = start - lastInput >= RestAfterSeconds && (frame++ & 1) == 1 && !shotDue && !userShot;
+                bool restful = start - lastInput >= RestAfterSeconds && (frame++ & 1) == 1 && !shotDue && !userShot && !resized;
                 if (restful)
                 {
-                    presenter.Skip();
+                    painter.Skip();
                     stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start, false, 0);
                     pacer.Wait();
                     continue;
                 }
                 var list = runtime.BuildDrawList();
-                damage.Compute(list);
-
-                // Uncovered or restored windows lose what the window showed; the kept picture heals them.
-                bool heal = start - lastShown >= HealSeconds;
-                bool whole = damage.Full || !presenter.Partial;
-                bool presented = !damage.Clean || heal || shotDue || userShot;
-                if (!presented)
+                bool presented = painter.Draw(list, start, resized, shotDue || userShot);
+                if (presented)
                 {
-                    presenter.Skip();
-                }
-                else
-                {
-                    Raylib.BeginDrawing();
-                    if (whole) renderer.Draw(list, null, start);
-                    else if (!damage.Clean) renderer.Draw(list, damage.Rects, start);
                     if (shotDue)
                     {
                         // Writing the picture takes a while; it is no part of the scene's cost.
@@ -124,13 +108,11 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
                         var path = Path.Combine(dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                         if (Capture(path)) Log.Info($"Screenshot saved to {path}");
                     }
-                    bool all = whole || heal || damage.Clean;
-                    presenter.Present(all ? null : damage.Rects, _width, _height);
-                    if (all) lastShown = start;
+                    painter.Present(_width, _height);
                 }
                 bool quitAfterShot = shotDue;
 
-                if (!shotDue) stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start, presented, (double)damage.Area / ((long)_width * _height));
+                if (!shotDue) stats?.Record(runtime.Scenes.GetActiveScene().name, pacer.Now - start, presented, presented ? (double)painter.Damage.Area / ((long)_width * _height) : 0);
                 if (quitAfterShot) break;
                 pacer.Wait();
             }
@@ -139,7 +121,7 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
         {
             stats?.Close(pacer.Now);
             audio.Dispose();
-            renderer.Dispose();
+            painter.Dispose();
             Raylib.CloseWindow();
             _runtime?.Shutdown();
             if (stats != null) Console.WriteLine(stats.Report(_width, _height));
@@ -148,13 +130,14 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
     }
 
     /// <summary>Tells the engine when the window's size changed (resize events are unreliable, so compare).</summary>
-    void Measure(Runtime runtime)
+    bool Measure(Runtime runtime)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w <= 0 || h <= 0) return; // minimised: keep the last layout
-        if (w == _width && h == _height && runtime.Device.ScreenWidth == w && runtime.Device.ScreenHeight == h) return;
+        if (w <= 0 || h <= 0) return false; // minimised: keep the last layout
+        if (w == _width && h == _height && runtime.Device.ScreenWidth == w && runtime.Device.ScreenHeight == h) return false;
         _width = w; _height = h;
         runtime.Device.SetScreenSize(w, h);
+        return true;
     }
 
     static bool DrawsIntoTexture(Runtime runtime)

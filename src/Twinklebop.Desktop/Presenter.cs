@@ -46,6 +46,7 @@ public sealed unsafe class Presenter
             try { copy = ((delegate* unmanaged<nint, nint>)getProc)(name); }
             finally { Marshal.FreeHGlobal(name); }
             if (copy == 0) return new Presenter(0, 0, 0);
+            SurviveXErrors();
             Log.Info("The window keeps its picture between frames and redraws only what changes.");
             return new Presenter(display, drawable, copy);
         }
@@ -55,13 +56,43 @@ public sealed unsafe class Presenter
         }
     }
 
+    static int s_xErrors;
+
+    /// <summary>
+    /// Xlib's own handler ends the process on any protocol error; a child's game should lose a frame, not
+    /// everything. GLFW swaps in its handler around its own calls and gives ours back.
+    /// </summary>
+    static void SurviveXErrors()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var set)) return;
+        ((delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint>)set)(&OnXError);
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnXError(nint display, nint errorEvent)
+    {
+        // XErrorEvent: int type; Display*; XID resourceid; unsigned long serial; error, request and minor codes.
+        if (++s_xErrors <= 10)
+        {
+            try
+            {
+                byte* e = (byte*)errorEvent;
+                Log.Error($"The window system refused a request (error {e[32]}, request {e[33]}.{e[34]}); the game goes on.");
+            }
+            catch (Exception) { }
+        }
+        return 0;
+    }
+
     /// <summary>
     /// Shows the frame drawn since BeginDrawing: the given rectangles (screen pixels, y down), or all of a
     /// window <paramref name="height"/> pixels tall when null. Polls the window's events either way.
+    /// <paramref name="swap"/> swaps the buffers even where parts could be copied: only a swap makes the GL
+    /// buffers follow a new window size.
     /// </summary>
-    public void Present(IReadOnlyList<PixelRect>? rects, int width, int height)
+    public void Present(IReadOnlyList<PixelRect>? rects, int width, int height, bool swap = false)
     {
-        if (!Partial)
+        if (!Partial || swap)
         {
             Raylib.EndDrawing();
             return;
@@ -70,9 +101,11 @@ public sealed unsafe class Presenter
         if (rects == null) _copySubBuffer(_display, _drawable, 0, 0, width, height);
         else
         {
+            var window = new PixelRect(0, 0, width, height);
             for (int i = 0; i < rects.Count; i++)
             {
-                var r = rects[i];
+                var r = rects[i].Intersect(window);
+                if (r.IsEmpty) continue;
                 _copySubBuffer(_display, _drawable, r.x, height - r.yMax, r.width, r.height);
             }
         }

@@ -112,7 +112,7 @@ public class WindowInputTests(ITestOutputHelper output)
     }
 
     /// <summary>The desktop program running on a private display, until it quits by itself.</summary>
-    sealed class Game : IDisposable
+    internal sealed class Game : IDisposable
     {
         readonly Process _process;
         readonly PrivateDisplay _display;

@@ -8,8 +8,8 @@ namespace Twinklebop.Tests.Rendering;
 
 /// <summary>
 /// The window keeps its last picture and redraws only what changed. After many frames of real scenes, with
-/// things moving, fading, panning and scenes changing, the kept picture must be the picture a full redraw
-/// makes, pixel for pixel.
+/// things moving, fading, panning, the window resized and scenes changing, the kept picture must be the
+/// picture a full redraw makes, pixel for pixel.
 /// </summary>
 public class KeptPictureTests(ITestOutputHelper output)
 {
@@ -25,46 +25,52 @@ public class KeptPictureTests(ITestOutputHelper output)
         try
         {
             Assert.True(Raylib.IsWindowReady(), "No window.");
-            var presenter = Presenter.Create();
-            if (!presenter.Partial)
+            using var painter = new FramePainter();
+            if (!painter.Partial)
             {
                 output.WriteLine("This display swaps whole frames; nothing is kept, so there is nothing to compare.");
                 return;
             }
-            using var renderer = new RaylibRenderer();
-            var damage = new FrameDamage();
+            int width = Width, height = Height;
             long partial = 0, frames = 0;
 
-            void Frames(int n)
+            void Frames(int n, bool resized = false)
             {
                 for (int i = 0; i < n; i++)
                 {
                     game.Step(1);
-                    var list = game.Runtime.BuildDrawList();
-                    damage.Compute(list);
-                    if (damage.Clean) { presenter.Skip(); continue; }
-                    Raylib.BeginDrawing();
-                    renderer.Draw(list, damage.Full ? null : damage.Rects, frames / 60.0);
-                    presenter.Present(damage.Full ? null : damage.Rects, Width, Height);
+                    if (!painter.Draw(game.Runtime.BuildDrawList(), frames / 60.0, resized && i == 0)) continue;
                     frames++;
-                    if (!damage.Full) partial++;
+                    if (!painter.Damage.Full && !(resized && i == 0)) partial++;
+                    painter.Present(width, height);
                 }
             }
 
             Frames(150);                                                   // the menu's living scenery
             game.Drag(new(900, 400), new(500, 380), steps: 30);            // a pan
             Frames(60);
+            (width, height) = (1024, 768);                                 // a smaller, squarer window
+            Raylib.SetWindowSize(width, height);
+            for (int i = 0; i < 200 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(10);
+            }
+            Assert.Equal((width, height), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            game.Resize(width, height);
+            Frames(60, resized: true);
             Transition.Load("Tictactoe");                                  // the cover, a new scene, its opening
             game.WaitForScene("Tictactoe", 10);
             Frames(120);
 
             Assert.True(partial > 50, $"Only {partial} of {frames} frames were drawn in part: the test shows nothing.");
             var kept = Grab();
-            var list = game.Runtime.BuildDrawList();
+            var renderer = new RaylibRenderer();
             Raylib.BeginDrawing();
-            renderer.Draw(list, null, frames / 60.0);
+            renderer.Draw(game.Runtime.BuildDrawList(), null, frames / 60.0);
             var fresh = Grab();
-            presenter.Present(null, Width, Height);
+            renderer.Dispose();
+            Assert.Equal(width * height * 4, fresh.Length);
 
             int differ = 0, worst = 0;
             for (int i = 0; i < kept.Length; i++)

@@ -1,0 +1,70 @@
+using Raylib_cs;
+using Twinklebop.Engine;
+
+namespace Twinklebop.Desktop;
+
+/// <summary>
+/// Puts each frame's draw list on the window for as little as it can: nothing when nothing changed, the
+/// changed rectangles where the window keeps its picture, the whole frame otherwise.
+/// </summary>
+public sealed class FramePainter : IDisposable
+{
+    /// <summary>How often a still window shows its whole kept picture again.</summary>
+    const double HealSeconds = 0.25;
+
+    readonly RaylibRenderer _renderer = new();
+    readonly Presenter _presenter = Presenter.Create();
+    readonly FrameDamage _damage = new();
+    double _lastShown = double.NegativeInfinity;
+    bool _open, _whole, _resized;
+
+    /// <summary>The window keeps its picture, so frames are drawn in part.</summary>
+    public bool Partial => _presenter.Partial;
+    /// <summary>The last frame's damage: what it drew again.</summary>
+    public FrameDamage Damage => _damage;
+
+    /// <summary>
+    /// Draws what changed since the last frame drawn. Returns false when nothing needs showing (the window's
+    /// events are polled then); otherwise the frame is open until <see cref="Present"/>, and what is on the
+    /// back buffer is the whole picture, ready to be read. <paramref name="mustShow"/> presents even an
+    /// unchanged frame (a screenshot); <paramref name="resized"/> says the window has a new size.
+    /// </summary>
+    public bool Draw(DrawList list, double now, bool resized = false, bool mustShow = false)
+    {
+        _damage.Compute(list);
+        // Uncovered or restored windows lose what they showed; the kept picture heals them.
+        bool heal = now - _lastShown >= HealSeconds;
+        if (_damage.Clean && !heal && !mustShow && !resized)
+        {
+            _presenter.Skip();
+            return false;
+        }
+        Raylib.BeginDrawing();
+        _whole = _damage.Full || !_presenter.Partial || resized;
+        if (_whole) _renderer.Draw(list, null, now);
+        else if (!_damage.Clean) _renderer.Draw(list, _damage.Rects, now);
+        if (_whole || heal || _damage.Clean)
+        {
+            _whole = true;
+            _lastShown = now;
+        }
+        _resized = resized;
+        _open = true;
+        return true;
+    }
+
+    /// <summary>Shows the frame opened by <see cref="Draw"/>.</summary>
+    public void Present(int width, int height)
+    {
+        if (!_open) return;
+        _open = false;
+        // A new window size reaches the GL buffers only through a real swap; the frame after it starts afresh.
+        _presenter.Present(_whole ? null : _damage.Rects, width, height, swap: _resized);
+        if (_resized) _damage.Invalidate();
+    }
+
+    /// <summary>A frame that shows nothing: only the window's events. The next frame is compared with the last drawn.</summary>
+    public void Skip() => _presenter.Skip();
+
+    public void Dispose() => _renderer.Dispose();
+}
