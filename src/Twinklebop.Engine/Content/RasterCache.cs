@@ -9,13 +9,14 @@ namespace Twinklebop.Engine;
 /// RGBA rows. Reading checks everything it can, so a damaged file is only a cache miss.
 /// </summary>
 /// <remarks>
-/// Header: "TBRA", format version, width, height (int32 LE), the source's SHA-256, a checksum of the pixels
+/// Header: "TBRA", format version, width, height (int32 LE), the source's 32-byte digest, a checksum of the pixels
 /// (uint64 LE), 8 zero bytes.
 /// </remarks>
 internal static class RasterCache
 {
     const uint Magic = 0x41524254; // "TBRA" read little-endian
-    const int Version = 1;
+    // 2: sources are identified by xxHash3 digests instead of SHA-256.
+    const int Version = 2;
     public const int HeaderSize = 64;
 
     public static string FileFor(string folder, SvgSource source, int w, int h) =>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
@@ -29,11 +29,23 @@ internal static class SvgRaster
 
     public static SvgSource Inspect(string fullPath, byte[] bytes)
     {
-        var hash = SHA256.HashData(bytes);
+        var hash = Hash(bytes);
         var size = ReadViewBoxSize(bytes) ?? ParsedSize(bytes);
         if (!(size.X > 0 && size.Y > 0) || !float.IsFinite(size.X) || !float.IsFinite(size.Y))
             throw new InvalidDataException("the SVG has no usable size (view box or width and height)");
         return new SvgSource(fullPath, hash, size);
+    }
+
+    /// <summary>
+    /// 32 bytes that identify the file's content: two seeded 128-bit xxHash3 digests. The cache only needs to
+    /// tell versions of our own art apart, and this keeps OpenSSL out of start-up.
+    /// </summary>
+    internal static byte[] Hash(ReadOnlySpan<byte> bytes)
+    {
+        var hash = new byte[32];
+        XxHash128.Hash(bytes, hash.AsSpan(0, 16), seed: 0);
+        XxHash128.Hash(bytes, hash.AsSpan(16, 16), seed: 0x5442_5241);
+        return hash;
     }
 
     /// <summary>Pixel size for the art drawn at <paramref name="scale"/>, kept within <see cref="MaxSide"/>.</summary>
@@ -122,7 +134,65 @@ internal static class SvgRaster
         """);
 
     /// <summary>The root's view box size, or its width and height in plain numbers; null when neither says.</summary>
-    static Vector2? ReadViewBoxSize(byte[] bytes)
+    internal static Vector2? ReadViewBoxSize(byte[] bytes)
+    {
+        // Our art starts plainly: read its root tag directly and leave the XML parser (megabytes of code to
+        // load) to anything unusual.
+        if (RootAttributes(bytes) is { } root)
+        {
+            if (root.viewBox != null)
+            {
+                var parts = root.viewBox.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4 && TryNumber(parts[2], out var vw) && TryNumber(parts[3], out var vh)) return new Vector2(vw, vh);
+            }
+            if (TryLength(root.width, out var w) && TryLength(root.height, out var h)) return new Vector2(w, h);
+            return null;
+        }
+        return ReadViewBoxSizeXml(bytes);
+    }
+
+    /// <summary>
+    /// The viewBox, width and height of a plain root &lt;svg&gt; tag (after an optional declaration, comments
+    /// and white space); null when the start of the file is anything else.
+    /// </summary>
+    internal static (string? viewBox, string? width, string? height)? RootAttributes(ReadOnlySpan<byte> b)
+    {
+        int i = b.StartsWith("\uFEFF"u8) ? 3 : 0;
+        while (true)
+        {
+            while (i < b.Length && b[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') i++;
+            if (b[i..].StartsWith("<?"u8)) { int end = b[i..].IndexOf("?>"u8); if (end < 0) return null; i += end + 2; continue; }
+            if (b[i..].StartsWith("<!--"u8)) { int end = b[i..].IndexOf("-->"u8); if (end < 0) return null; i += end + 3; continue; }
+            break;
+        }
+        if (!b[i..].StartsWith("<svg"u8) || i + 4 >= b.Length || b[i + 4] is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return null;
+        i += 4;
+        string? viewBox = null, width = null, height = null;
+        while (true)
+        {
+            while (i < b.Length && b[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') i++;
+            if (i >= b.Length) return null;
+            if (b[i] == '>' || b[i] == '/') return (viewBox, width, height);
+            int nameStart = i;
+            while (i < b.Length && b[i] is not ((byte)'=' or (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or (byte)'>' or (byte)'/')) i++;
+            var name = b[nameStart..i];
+            if (i >= b.Length || b[i] != '=' || i + 1 >= b.Length) return null;
+            byte quote = b[i + 1];
+            if (quote is not ((byte)'"' or (byte)'\'')) return null;
+            int valueStart = i + 2;
+            int len = b[valueStart..].IndexOf(quote);
+            if (len < 0) return null;
+            var value = b.Slice(valueStart, len);
+            // Entities and markup in a value need the real parser.
+            if (value.IndexOfAny((byte)'&', (byte)'<') >= 0) return null;
+            if (name.SequenceEqual("viewBox"u8)) viewBox = System.Text.Encoding.UTF8.GetString(value);
+            else if (name.SequenceEqual("width"u8)) width = System.Text.Encoding.UTF8.GetString(value);
+            else if (name.SequenceEqual("height"u8)) height = System.Text.Encoding.UTF8.GetString(value);
+            i = valueStart + len + 1;
+        }
+    }
+
+    internal static Vector2? ReadViewBoxSizeXml(byte[] bytes)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true };
         try
