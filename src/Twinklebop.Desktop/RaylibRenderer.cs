@@ -276,6 +276,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             gpu.Version = t.version;
             gpu.Opaque = AllOpaque(t.pixels);
             gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows);
+            // The GPU holds them now; art can be made again from the raster cache if they are ever read.
+            t.ReleasePixels();
             gpu.Filter = t.filterMode;
             Raylib.SetTextureFilter(gpu.Handle, ToRaylib(t.filterMode));
             // Sprites and atlas cells must not pick up the opposite edge when filtered.
@@ -298,8 +300,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             Raylib.UpdateTexture(gpu.Handle, t.pixels);
             gpu.Version = t.version;
-            gpu.Opaque = AllOpaque(t.pixels);
-            gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows);
+            // Pixels that change (glyph pages, pictures painted at run time) may change again: looking
+            // through them each time would cost more than drawing them whole.
+            gpu.Opaque = false;
+            gpu.Cells = null;
         }
         if (gpu.Filter != t.filterMode)
         {
