@@ -35,6 +35,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public bool Opaque;
         /// <summary>Cells of <see cref="CellSize"/> texels that hold colour, row by row; null to draw whole.</summary>
         public bool[]? Cells;
+        /// <summary>Cells opaque through and through (they hide what is under them); null if too few.</summary>
+        public bool[]? SolidCells;
         public int CellColumns, CellRows;
     }
 
@@ -42,6 +44,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Bilinear filtering reaches a texel past a cell's edge; minified pictures a little more.</summary>
     const int CellBorder = 2;
     const float MinTrimmedArea = 96 * 96;
+    /// <summary>Screen tiles for finding what opaque pictures hide.</summary>
+    const int Tile = 16;
+    int[] _cover = [];
+    int _tilesX, _tilesY;
+    bool _anyCover;
 
     // raylib's own shader also multiplies by a uniform colour, which the software rasteriser pays for per
     // pixel; ours take the tint from the vertices alone, and opaque pictures skip even that.
@@ -88,6 +95,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.BeginShaderMode(_tinted);
         _plainOn = false;
         int w = Math.Max(1, list.ScreenWidth), h = Math.Max(1, list.ScreenHeight);
+        FindCovers(list.Items, list.Clips, w, h);
         if (regions == null) DrawRegion(list, new PixelRect(0, 0, w, h));
         else for (int i = 0; i < regions.Count; i++) DrawRegion(list, regions[i]);
         SetScissor(null);
@@ -143,6 +151,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             SetScissor(item.clip >= 0 && item.clip < clips.Count ? region.Intersect(PixelRect.Cover(clips[item.clip], w, h)) : region);
             var s = item.source;
+            if (solid && item.rotation == 0f && item.size.X > 0 && item.size.Y > 0 && s.width > 0 && s.height > 0
+                && (item.clip < 0 || item.clip >= clips.Count) && Hidden(k, bounds))
+            {
+                DrawUnhidden(gpu, item, tint, k, region, w, h);
+                continue;
+            }
             if (gpu.Cells != null && item.rotation == 0f && !solid && item.size.X * item.size.Y >= MinTrimmedArea)
             {
                 DrawTrimmed(gpu, item, tint);
@@ -195,33 +209,161 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>Which cells of a picture hold colour, each looked at with a border wide enough for filtering.</summary>
-    static bool[]? FindCells(EngineTexture t, bool opaque, out int cols, out int rows)
+    /// <summary>
+    /// Which cells of a picture hold colour, and which are opaque through and through, each looked at with a
+    /// border wide enough for filtering. Null where splitting the picture would not pay.
+    /// </summary>
+    static bool[]? FindCells(EngineTexture t, bool opaque, out int cols, out int rows, out bool[]? solidCells)
     {
         cols = (t.width + CellSize - 1) / CellSize;
         rows = (t.height + CellSize - 1) / CellSize;
+        solidCells = null;
         if (opaque || (long)t.width * t.height < MinTrimmedArea) return null;
         var px = t.pixels;
         var cells = new bool[cols * rows];
-        int empty = 0;
+        var solid = new bool[cols * rows];
+        int empty = 0, full = 0;
         for (int r = 0; r < rows; r++)
         {
             int y0 = Math.Max(0, r * CellSize - CellBorder), y1 = Math.Min(t.height, (r + 1) * CellSize + CellBorder);
             for (int c = 0; c < cols; c++)
             {
                 int x0 = Math.Max(0, c * CellSize - CellBorder), x1 = Math.Min(t.width, (c + 1) * CellSize + CellBorder);
-                bool any = false;
-                for (int y = y0; y < y1 && !any; y++)
+                bool any = false, all = true;
+                for (int y = y0; y < y1 && (all || !any); y++)
                 {
                     int row = y * t.width * 4 + 3;
-                    for (int x = x0; x < x1; x++) if (px[row + x * 4] != 0) { any = true; break; }
+                    for (int x = x0; x < x1; x++)
+                    {
+                        byte a = px[row + x * 4];
+                        if (a != 0) any = true;
+                        if (a != 255) all = false;
+                        if (any && !all) break;
+                    }
                 }
                 cells[r * cols + c] = any;
+                solid[r * cols + c] = all;
                 if (!any) empty++;
+                if (all) full++;
             }
         }
+        if (full * 8 >= solid.Length) solidCells = solid;
         // Mostly full pictures gain less than the extra quads cost.
         return empty * 8 >= cells.Length ? cells : null;
+    }
+
+    /// <summary>
+    /// For each tile of the screen, the topmost item that paints all of it with opaque colour (or -1): what
+    /// lies under it is never seen, and big opaque pictures (backdrops) skip those tiles. The tiles are fixed
+    /// on the screen, so a picture splits the same way whichever region is being drawn.
+    /// </summary>
+    void FindCovers(ReadOnlySpan<DrawItem> items, IReadOnlyList<RectF> clips, int w, int h)
+    {
+        _tilesX = (w + Tile - 1) / Tile;
+        _tilesY = (h + Tile - 1) / Tile;
+        int n = _tilesX * _tilesY;
+        if (_cover.Length < n) _cover = new int[n];
+        Array.Fill(_cover, -1, 0, n);
+        _anyCover = false;
+        for (int k = 0; k < items.Length; k++)
+        {
+            ref readonly var it = ref items[k];
+            if (!FrameDamage.IsVisible(it) || it.blend != EngineBlend.Alpha || it.color.a < 1f || it.rotation != 0f) continue;
+            if (it.size.X <= 0 || it.size.Y <= 0 || it.source.width <= 0 || it.source.height <= 0 || (it.clip >= 0 && it.clip < clips.Count)) continue;
+            if (it.texture.backendHandle is not GpuTexture { Loaded: true } gpu) continue;
+            float left = it.position.X - it.origin.X, top = it.position.Y - it.origin.Y;
+            if (gpu.Opaque)
+            {
+                MarkCover(k, left, top, left + it.size.X, top + it.size.Y, w, h);
+                continue;
+            }
+            if (gpu.SolidCells is not { } solid) continue;
+            var s = it.source;
+            float sx = it.size.X / s.width, sy = it.size.Y / s.height;
+            // Covers only matter where they hide something big: tiles smaller than a cell on screen are rare.
+            if (CellSize * sx < Tile || CellSize * sy < Tile) continue;
+            int cols = gpu.CellColumns;
+            int c0 = Math.Max(0, (int)MathF.Ceiling(s.x / CellSize)), c1 = Math.Min(cols, (int)(s.xMax / CellSize));
+            int r0 = Math.Max(0, (int)MathF.Ceiling(s.y / CellSize)), r1 = Math.Min(gpu.CellRows, (int)(s.yMax / CellSize));
+            for (int r = r0; r < r1; r++)
+            {
+                float y0 = top + (r * CellSize - s.y) * sy, y1 = top + ((r + 1) * CellSize - s.y) * sy;
+                int c = c0;
+                while (c < c1)
+                {
+                    if (!solid[r * cols + c]) { c++; continue; }
+                    int end = c + 1;
+                    while (end < c1 && solid[r * cols + end]) end++;
+                    MarkCover(k, left + (c * CellSize - s.x) * sx, y0, left + (end * CellSize - s.x) * sx, y1, w, h);
+                    c = end;
+                }
+            }
+        }
+    }
+
+    /// <summary>Marks the tiles whose every pixel lies a pixel or more inside the given opaque rectangle.</summary>
+    void MarkCover(int k, float x0, float y0, float x1, float y1, int w, int h)
+    {
+        int tx0 = (int)MathF.Ceiling((x0 + 1) / Tile), ty0 = (int)MathF.Ceiling((y0 + 1) / Tile);
+        int tx1 = (int)MathF.Floor((x1 - 1) / Tile), ty1 = (int)MathF.Floor((y1 - 1) / Tile);
+        // The screen's last row and column of tiles may be cut short by its edge.
+        if (x1 - 1 >= w) tx1 = _tilesX;
+        if (y1 - 1 >= h) ty1 = _tilesY;
+        tx0 = Math.Max(0, tx0); ty0 = Math.Max(0, ty0);
+        tx1 = Math.Min(_tilesX, tx1); ty1 = Math.Min(_tilesY, ty1);
+        for (int ty = ty0; ty < ty1; ty++)
+            for (int tx = tx0; tx < tx1; tx++)
+                _cover[ty * _tilesX + tx] = k;
+        if (tx1 > tx0 && ty1 > ty0) _anyCover = true;
+    }
+
+    /// <summary>Whether a later item hides some tile of this item's bounds.</summary>
+    bool Hidden(int k, PixelRect b)
+    {
+        if (!_anyCover) return false;
+        int tx0 = b.x / Tile, tx1 = (b.xMax + Tile - 1) / Tile, ty0 = b.y / Tile, ty1 = (b.yMax + Tile - 1) / Tile;
+        for (int ty = ty0; ty < Math.Min(ty1, _tilesY); ty++)
+            for (int tx = tx0; tx < Math.Min(tx1, _tilesX); tx++)
+                if (_cover[ty * _tilesX + tx] > k) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Draws an unrotated opaque picture only where no later opaque picture hides it: runs of visible tiles,
+    /// row by row over the picture's whole width on screen (the scissor keeps them to the region).
+    /// </summary>
+    void DrawUnhidden(GpuTexture gpu, in DrawItem item, RlColor tint, int k, PixelRect region, int w, int h)
+    {
+        var s = item.source;
+        float left = item.position.X - item.origin.X, top = item.position.Y - item.origin.Y;
+        float right = left + item.size.X, bottom = top + item.size.Y;
+        float ux = s.width / item.size.X, vy = s.height / item.size.Y;
+        var b = PixelRect.Cover(new RectF(left, top, item.size.X, item.size.Y), w, h);
+        int tx0 = b.x / Tile, tx1 = Math.Min(_tilesX, (b.xMax + Tile - 1) / Tile);
+        int ty0 = Math.Max(b.y, region.y) / Tile, ty1 = Math.Min(_tilesY, (Math.Min(b.yMax, region.yMax) + Tile - 1) / Tile);
+        for (int ty = ty0; ty < ty1; ty++)
+        {
+            float ya = Math.Max(top, ty * Tile), yb = Math.Min(bottom, (ty + 1) * Tile);
+            if (ty == _tilesY - 1) yb = bottom;
+            if (ty == 0) ya = top;
+            if (yb <= ya) continue;
+            int tx = tx0;
+            while (tx < tx1)
+            {
+                if (_cover[ty * _tilesX + tx] > k) { tx++; continue; }
+                int end = tx + 1;
+                while (end < tx1 && _cover[ty * _tilesX + end] <= k) end++;
+                float xa = tx == 0 ? left : Math.Max(left, tx * Tile);
+                float xb = end == _tilesX ? right : Math.Min(right, end * Tile);
+                if (xb > xa)
+                {
+                    Raylib.DrawTexturePro(gpu.Handle,
+                        new Rectangle(s.x + (xa - left) * ux, s.y + (ya - top) * vy, (xb - xa) * ux, (yb - ya) * vy),
+                        new Rectangle(xa, ya, xb - xa, yb - ya), Vector2.Zero, 0f, tint);
+                }
+                tx = end;
+            }
+        }
     }
 
     /// <summary>The item paints every pixel of the region with opaque colour.</summary>
@@ -275,7 +417,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             gpu.Loaded = true;
             gpu.Version = t.version;
             gpu.Opaque = AllOpaque(t.pixels);
-            gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows);
+            gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows, out gpu.SolidCells);
             // The GPU holds them now; art can be made again from the raster cache if they are ever read.
             t.ReleasePixels();
             gpu.Filter = t.filterMode;
@@ -304,6 +446,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // through them each time would cost more than drawing them whole.
             gpu.Opaque = false;
             gpu.Cells = null;
+            gpu.SolidCells = null;
         }
         if (gpu.Filter != t.filterMode)
         {
