@@ -35,6 +35,8 @@ public static class Program
             return CommandLineResult.BadUsageExitCode;
         }
 
+        // One player, one process: memory a scene no longer needs goes back to the system.
+        GameHost.SettleMemoryAfterLoads = true;
         return new GameWindow(settings, dataFolder).Run();
     }
 }

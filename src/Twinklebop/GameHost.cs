@@ -7,6 +7,12 @@ public static class GameHost
 {
     public const string FirstScene = "Splash";
 
+    /// <summary>
+    /// Give memory back to the system a few frames after each scene load (the desktop program turns it on;
+    /// tests leave it off, since every collection would pause every test running beside it).
+    /// </summary>
+    public static bool SettleMemoryAfterLoads { get; set; }
+
     /// <summary>Every scene the game can load, by name.</summary>
     public static SceneCatalog CreateCatalog()
     {
@@ -27,6 +33,7 @@ public static class GameHost
         moreScenes?.Invoke(catalog);
         var engine = new Runtime(options, catalog);
         engine.Content.RasterScale = options.ScreenHeight / Ratios.editorY;
+        if (SettleMemoryAfterLoads) engine.Scenes.sceneLoaded += (_, _) => engine.Content.SettleMemorySoon();
         engine.Scenes.LoadSceneAsync(firstScene ?? FirstScene, LoadSceneMode.Single);
         return engine;
     }

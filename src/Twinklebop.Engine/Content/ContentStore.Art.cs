@@ -122,6 +122,7 @@ public sealed partial class ContentStore
     /// <summary>Main thread, start of each frame: swaps re-rasterised art in.</summary>
     internal void Update()
     {
+        UpdateSettle();
         if (_swaps.IsEmpty) return;
         lock (_artGate)
         {

@@ -27,6 +27,18 @@ public sealed partial class ContentStore
         return full;
     }
 
+    int _settleIn;
+
+    /// <summary>Gives memory back a few frames from now (again later if more loads come meanwhile).</summary>
+    public void SettleMemorySoon(int frames = 3) => _settleIn = Math.Max(1, frames);
+
+    /// <summary>Counts down to a requested settle; called at the start of each frame.</summary>
+    void UpdateSettle()
+    {
+        if (_settleIn <= 0 || --_settleIn > 0) return;
+        MemorySettle.Now();
+    }
+
     public bool Exists(string path) => File.Exists(Resolve(path)) || Directory.Exists(Resolve(path));
 
     public string ReadText(string path) => File.ReadAllText(Resolve(path));
