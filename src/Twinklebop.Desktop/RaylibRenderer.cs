@@ -37,10 +37,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public bool[]? Cells;
         /// <summary>Cells opaque through and through (they hide what is under them); null if too few.</summary>
         public bool[]? SolidCells;
-        public int CellColumns, CellRows;
+        public int CellColumns, CellRows, SolidColumns, SolidRows;
     }
 
     const int CellSize = 32;
+    /// <summary>Finer cells for what hides the pictures under it: edges of opaque art are ragged.</summary>
+    const int SolidCellSize = 16;
     /// <summary>Bilinear filtering reaches a texel past a cell's edge; minified pictures a little more.</summary>
     const int CellBorder = 2;
     const float MinTrimmedArea = 96 * 96;
@@ -209,47 +211,57 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Which cells of a picture hold colour, and which are opaque through and through, each looked at with a
-    /// border wide enough for filtering. Null where splitting the picture would not pay.
-    /// </summary>
-    static bool[]? FindCells(EngineTexture t, bool opaque, out int cols, out int rows, out bool[]? solidCells)
+    /// <summary>Which cells of a picture hold colour, each looked at with a border wide enough for filtering.</summary>
+    static bool[]? FindCells(EngineTexture t, bool opaque, out int cols, out int rows)
     {
         cols = (t.width + CellSize - 1) / CellSize;
         rows = (t.height + CellSize - 1) / CellSize;
-        solidCells = null;
         if (opaque || (long)t.width * t.height < MinTrimmedArea) return null;
-        var px = t.pixels;
+        var cells = Scan(t.pixels, t.width, t.height, CellSize, cols, rows, solid: false, out int hits);
+        // Mostly full pictures gain less than the extra quads cost.
+        return (cols * rows - hits) * 8 >= cells.Length ? cells : null;
+    }
+
+    /// <summary>
+    /// Which finer cells of a picture are opaque through and through, border included: they hide what lies
+    /// under them. Null when too few are.
+    /// </summary>
+    static bool[]? FindSolidCells(EngineTexture t, bool opaque, out int cols, out int rows)
+    {
+        cols = (t.width + SolidCellSize - 1) / SolidCellSize;
+        rows = (t.height + SolidCellSize - 1) / SolidCellSize;
+        if (opaque || (long)t.width * t.height < MinTrimmedArea) return null;
+        var cells = Scan(t.pixels, t.width, t.height, SolidCellSize, cols, rows, solid: true, out int hits);
+        return hits * 8 >= cells.Length ? cells : null;
+    }
+
+    /// <summary>Per cell: any texel with colour (or, for <paramref name="solid"/>, every texel opaque).</summary>
+    static bool[] Scan(byte[] px, int width, int height, int size, int cols, int rows, bool solid, out int hits)
+    {
         var cells = new bool[cols * rows];
-        var solid = new bool[cols * rows];
-        int empty = 0, full = 0;
+        hits = 0;
         for (int r = 0; r < rows; r++)
         {
-            int y0 = Math.Max(0, r * CellSize - CellBorder), y1 = Math.Min(t.height, (r + 1) * CellSize + CellBorder);
+            int y0 = Math.Max(0, r * size - CellBorder), y1 = Math.Min(height, (r + 1) * size + CellBorder);
             for (int c = 0; c < cols; c++)
             {
-                int x0 = Math.Max(0, c * CellSize - CellBorder), x1 = Math.Min(t.width, (c + 1) * CellSize + CellBorder);
-                bool any = false, all = true;
-                for (int y = y0; y < y1 && (all || !any); y++)
+                int x0 = Math.Max(0, c * size - CellBorder), x1 = Math.Min(width, (c + 1) * size + CellBorder);
+                // Solid: opaque until a texel is not; any: clear until a texel has colour.
+                bool result = solid;
+                for (int y = y0; y < y1 && result == solid; y++)
                 {
-                    int row = y * t.width * 4 + 3;
+                    int row = y * width * 4 + 3;
                     for (int x = x0; x < x1; x++)
                     {
                         byte a = px[row + x * 4];
-                        if (a != 0) any = true;
-                        if (a != 255) all = false;
-                        if (any && !all) break;
+                        if (solid ? a != 255 : a != 0) { result = !solid; break; }
                     }
                 }
-                cells[r * cols + c] = any;
-                solid[r * cols + c] = all;
-                if (!any) empty++;
-                if (all) full++;
+                cells[r * cols + c] = result;
+                if (result) hits++;
             }
         }
-        if (full * 8 >= solid.Length) solidCells = solid;
-        // Mostly full pictures gain less than the extra quads cost.
-        return empty * 8 >= cells.Length ? cells : null;
+        return cells;
     }
 
     /// <summary>
@@ -280,21 +292,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (gpu.SolidCells is not { } solid) continue;
             var s = it.source;
             float sx = it.size.X / s.width, sy = it.size.Y / s.height;
-            // Covers only matter where they hide something big: tiles smaller than a cell on screen are rare.
-            if (CellSize * sx < Tile || CellSize * sy < Tile) continue;
-            int cols = gpu.CellColumns;
-            int c0 = Math.Max(0, (int)MathF.Ceiling(s.x / CellSize)), c1 = Math.Min(cols, (int)(s.xMax / CellSize));
-            int r0 = Math.Max(0, (int)MathF.Ceiling(s.y / CellSize)), r1 = Math.Min(gpu.CellRows, (int)(s.yMax / CellSize));
+            // A row of cells shorter on screen than a tile hides no whole tile.
+            if (SolidCellSize * sy < Tile) continue;
+            int cols = gpu.SolidColumns;
+            int c0 = Math.Max(0, (int)MathF.Ceiling(s.x / SolidCellSize)), c1 = Math.Min(cols, (int)(s.xMax / SolidCellSize));
+            int r0 = Math.Max(0, (int)MathF.Ceiling(s.y / SolidCellSize)), r1 = Math.Min(gpu.SolidRows, (int)(s.yMax / SolidCellSize));
             for (int r = r0; r < r1; r++)
             {
-                float y0 = top + (r * CellSize - s.y) * sy, y1 = top + ((r + 1) * CellSize - s.y) * sy;
+                float y0 = top + (r * SolidCellSize - s.y) * sy, y1 = top + ((r + 1) * SolidCellSize - s.y) * sy;
                 int c = c0;
                 while (c < c1)
                 {
                     if (!solid[r * cols + c]) { c++; continue; }
                     int end = c + 1;
                     while (end < c1 && solid[r * cols + end]) end++;
-                    MarkCover(k, left + (c * CellSize - s.x) * sx, y0, left + (end * CellSize - s.x) * sx, y1, w, h);
+                    MarkCover(k, left + (c * SolidCellSize - s.x) * sx, y0, left + (end * SolidCellSize - s.x) * sx, y1, w, h);
                     c = end;
                 }
             }
@@ -417,7 +429,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             gpu.Loaded = true;
             gpu.Version = t.version;
             gpu.Opaque = AllOpaque(t.pixels);
-            gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows, out gpu.SolidCells);
+            gpu.Cells = FindCells(t, gpu.Opaque, out gpu.CellColumns, out gpu.CellRows);
+            gpu.SolidCells = FindSolidCells(t, gpu.Opaque, out gpu.SolidColumns, out gpu.SolidRows);
             // The GPU holds them now; art can be made again from the raster cache if they are ever read.
             t.ReleasePixels();
             gpu.Filter = t.filterMode;
