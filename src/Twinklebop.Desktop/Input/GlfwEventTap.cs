@@ -30,39 +30,16 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
     static delegate* unmanaged[Cdecl]<nint, double, double, void> s_nextCursor;
     static delegate* unmanaged[Cdecl]<nint, int, void> s_nextFocus;
 
-    readonly object _gate = new();
-    readonly List<WindowEvent> _events = new(64);
+    readonly EventRecorder _recorded = new();
     float _x, _y;
-    Exception? _failure;
-    bool _reportedFailure;
 
     GlfwEventTap(float x, float y) { _x = x; _y = y; }
 
     public bool TouchesComeAsMouse => true;
 
-    public void Collect(WindowInputTranslator into)
-    {
-        lock (_gate)
-        {
-            foreach (var e in _events) into.Push(e);
-            _events.Clear();
-        }
-        if (_failure != null && !_reportedFailure)
-        {
-            _reportedFailure = true;
-            Twinklebop.Engine.Log.Error($"Window input: recording an event failed: {_failure}");
-        }
-    }
+    public void Collect(WindowInputTranslator into) => _recorded.Collect(into);
 
-    void Record(in WindowEvent e)
-    {
-        lock (_gate)
-        {
-            // Runs of cursor moves between two frames: the last one is all the game needs.
-            if (e.Kind == WindowEventKind.Move && _events.Count > 0 && _events[^1].Kind == WindowEventKind.Move) _events[^1] = e;
-            else _events.Add(e);
-        }
-    }
+    void Record(in WindowEvent e) => _recorded.Record(e);
 
     /// <summary>Puts the tap on raylib's window; null with the reason when it cannot be done safely here (the caller falls back to polling, also if this throws).</summary>
     public static GlfwEventTap? TryInstall(out string reason)
@@ -153,7 +130,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
                 if (action == GlfwPress) tap.Record(WindowEvent.ButtonDown(button, tap._x, tap._y));
                 else if (action == GlfwRelease) tap.Record(WindowEvent.ButtonUp(button, tap._x, tap._y));
             }
-            catch (Exception e) { tap._failure ??= e; }
+            catch (Exception e) { tap._recorded.Fail(e); }
         }
         if (s_nextMouse != null) s_nextMouse(window, button, action, mods);
     }
@@ -170,7 +147,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
                 if (action == GlfwPress) tap.Record(WindowEvent.KeyDown(key));
                 else if (action == GlfwRelease) tap.Record(WindowEvent.KeyUp(key));
             }
-            catch (Exception e) { tap._failure ??= e; }
+            catch (Exception e) { tap._recorded.Fail(e); }
         }
         if (s_nextKey != null) s_nextKey(window, key, scancode, action, mods);
     }
@@ -187,7 +164,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
                 tap._y = (float)y;
                 tap.Record(WindowEvent.Move(tap._x, tap._y));
             }
-            catch (Exception e) { tap._failure ??= e; }
+            catch (Exception e) { tap._recorded.Fail(e); }
         }
         if (s_nextCursor != null) s_nextCursor(window, x, y);
     }
@@ -199,7 +176,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
         if (tap != null && window == s_window && focused == 0)
         {
             try { tap.Record(WindowEvent.FocusLost()); }
-            catch (Exception e) { tap._failure ??= e; }
+            catch (Exception e) { tap._recorded.Fail(e); }
         }
         if (s_nextFocus != null) s_nextFocus(window, focused);
     }

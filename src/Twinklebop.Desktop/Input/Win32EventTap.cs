@@ -20,35 +20,13 @@ public sealed unsafe class Win32EventTap : IWindowEventSource
     static Win32EventTap? s_tap;
     static nint s_window, s_previous;
 
-    readonly object _gate = new();
-    readonly List<WindowEvent> _events = new(64);
-    Exception? _failure;
-    bool _reportedFailure;
+    readonly EventRecorder _recorded = new();
 
     public bool TouchesComeAsMouse => true;
 
-    public void Collect(WindowInputTranslator into)
-    {
-        lock (_gate)
-        {
-            foreach (var e in _events) into.Push(e);
-            _events.Clear();
-        }
-        if (_failure != null && !_reportedFailure)
-        {
-            _reportedFailure = true;
-            Twinklebop.Engine.Log.Error($"Window input: recording an event failed: {_failure}");
-        }
-    }
+    public void Collect(WindowInputTranslator into) => _recorded.Collect(into);
 
-    void Record(in WindowEvent e)
-    {
-        lock (_gate)
-        {
-            if (e.Kind == WindowEventKind.Move && _events.Count > 0 && _events[^1].Kind == WindowEventKind.Move) _events[^1] = e;
-            else _events.Add(e);
-        }
-    }
+    void Record(in WindowEvent e) => _recorded.Record(e);
 
     public static Win32EventTap? TryInstall(out string reason)
     {
@@ -78,7 +56,7 @@ public sealed unsafe class Win32EventTap : IWindowEventSource
         if (tap != null && hwnd == s_window)
         {
             try { tap.Translate(message, wParam, lParam); }
-            catch (Exception e) { tap._failure ??= e; }
+            catch (Exception e) { tap._recorded.Fail(e); }
         }
         return CallWindowProcW(s_previous, hwnd, message, wParam, lParam);
     }
