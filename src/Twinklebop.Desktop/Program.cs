@@ -36,7 +36,7 @@ public static class Program
         }
 
         // One player, one process: memory a scene no longer needs goes back to the system.
-        GameHost.SettleMemoryAfterLoads = true;
+        GameHost.LeanMemory = true;
         return new GameWindow(settings, dataFolder).Run();
     }
 }

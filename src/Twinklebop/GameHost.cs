@@ -8,10 +8,11 @@ public static class GameHost
     public const string FirstScene = "Splash";
 
     /// <summary>
-    /// Give memory back to the system a few frames after each scene load (the desktop program turns it on;
-    /// tests leave it off, since every collection would pause every test running beside it).
+    /// A player's process (the desktop program turns it on): memory goes back to the system a few frames
+    /// after each scene load, and the mixer keeps no copy of its output. Tests leave it off: they read the
+    /// output, and each collection would pause every test running beside them.
     /// </summary>
-    public static bool SettleMemoryAfterLoads { get; set; }
+    public static bool LeanMemory { get; set; }
 
     /// <summary>Every scene the game can load, by name.</summary>
     public static SceneCatalog CreateCatalog()
@@ -33,7 +34,12 @@ public static class GameHost
         moreScenes?.Invoke(catalog);
         var engine = new Runtime(options, catalog);
         engine.Content.RasterScale = options.ScreenHeight / Ratios.editorY;
-        if (SettleMemoryAfterLoads) engine.Scenes.sceneLoaded += (_, _) => engine.Content.SettleMemorySoon();
+        if (LeanMemory)
+        {
+            engine.Audio.KeepsOutput = false;
+            engine.Scenes.sceneLoaded += (_, _) => engine.Content.SettleMemorySoon();
+        }
+        StartupMarks.Install(engine);
         engine.Scenes.LoadSceneAsync(firstScene ?? FirstScene, LoadSceneMode.Single);
         return engine;
     }

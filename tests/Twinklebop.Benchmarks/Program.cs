@@ -12,15 +12,22 @@ static class Program
     static void Main(string[] args)
     {
         Log.Console = false;
-        Startup();
-        SceneFrames("Splash", 2f, 120);
-        SceneFrames("Lobby", 3f, 600);
-        SceneFrames("Menu", 4f, 600);
-        SceneFrames("Practice", 3f, 600);
-        SceneLoads();
-        SaveAndLoad();
-        Mixing();
-        Tweens();
+        // Groups can be picked by name ("window", "roundtrips", ...); none named runs them all.
+        bool Run(string group) => args.Length == 0 || args.Contains(group, StringComparer.OrdinalIgnoreCase);
+        if (Run("startup")) Startup();
+        if (Run("frames"))
+        {
+            SceneFrames("Splash", 2f, 120);
+            SceneFrames("Lobby", 3f, 600);
+            SceneFrames("Menu", 4f, 600);
+            SceneFrames("Practice", 3f, 600);
+        }
+        if (Run("loads")) SceneLoads();
+        if (Run("save")) SaveAndLoad();
+        if (Run("mixing")) Mixing();
+        if (Run("tweens")) Tweens();
+        if (Run("roundtrips")) RoundTrips();
+        if (Run("window")) Window();
         Console.WriteLine();
         Console.WriteLine($"{"measure",-52} {"figure",-28} aim");
         foreach (var (w, f, a) in Rows) Console.WriteLine($"{w,-52} {f,-28} {a}");
@@ -67,6 +74,75 @@ static class Program
                 if (sw.Elapsed.TotalSeconds > 10) break;
             }
             Rows.Add(("start-up to the lobby's first frame (warm)", $"{sw.Elapsed.TotalMilliseconds:0} ms", "< 1500 ms"));
+        }
+    }
+
+    /// <summary>
+    /// Menu to a game and back, a hundred times, headless with the player's memory settings: what the
+    /// managed heap and the process hold after each stretch, once the garbage is collected.
+    /// </summary>
+    static void RoundTrips()
+    {
+        GameHost.LeanMemory = true;
+        try
+        {
+            using var g = Boot("Menu", sync: false);
+            string[] games = ["Tictactoe", "Damas", "Memory", "Sums", "Ahorcado", "Practice"];
+            void Trip(int i)
+            {
+                foreach (var scene in new[] { games[i % games.Length], "Menu" })
+                {
+                    var op = g.Runtime.Scenes.LoadSceneAsync(scene);
+                    while (!op.isDone) g.Step();
+                    g.Step(10);
+                }
+            }
+            (long heap, long rss) Settled()
+            {
+                MemorySettle.Now();
+                return (GC.GetTotalMemory(true), WindowRuns.ResidentBytes(Environment.ProcessId));
+            }
+            for (int i = 0; i < 12; i++) Trip(i);
+            var before = Settled();
+            for (int i = 0; i < 100; i++) Trip(i);
+            var after = Settled();
+            Rows.Add(("100 menu-game round trips: managed heap", $"{Mb(before.heap)} -> {Mb(after.heap)} MiB", "no growth"));
+            Rows.Add(("100 menu-game round trips: process (headless)", $"{Mb(before.rss)} -> {Mb(after.rss)} MiB", "no growth"));
+        }
+        finally { GameHost.LeanMemory = false; }
+    }
+
+    static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0");
+
+    /// <summary>The desktop program in a real window on a virtual screen the benchmark starts itself.</summary>
+    static void Window()
+    {
+        const string what = "window: launch to the splash on screen (warm)";
+        var dll = WindowRuns.DesktopDll();
+        if (dll == null) { Rows.Add((what, "skipped: desktop program not built", "< 400 ms")); return; }
+        using var x = Xvfb.Start(1280, 720, out var why);
+        if (x == null) { Rows.Add((what, $"skipped: {why}", "< 400 ms")); return; }
+        var limit = TimeSpan.FromSeconds(60);
+
+        // Warm runs first: the art cache, the shader cache and the file cache filled as on a player's machine.
+        WindowRuns.Run(x, dll, Folder, [], "splash-first-frame", 0, limit);
+        WindowRuns.Run(x, dll, Folder, ["--scene", "Lobby"], "lobby-interactive", 0, limit);
+        var splash = Enumerable.Range(0, 5).Select(_ => WindowRuns.Run(x, dll, Folder, [], "splash-first-frame", 0, limit)).Where(r => r != null).ToList();
+        var lobby = Enumerable.Range(0, 5).Select(_ => WindowRuns.Run(x, dll, Folder, ["--scene", "Lobby"], "lobby-interactive", 0, limit)).Where(r => r != null).ToList();
+        string Ms(IEnumerable<double> v) => $"{WindowRuns.Median(v):0} ms";
+        Rows.Add((what, Ms(splash.Select(r => r!.FirstPicture)), "< 400 ms"));
+        Rows.Add(("window: launch to the splash's first frame (its mark)", Ms(splash.Select(r => r!.Marks.GetValueOrDefault("splash-first-frame", double.NaN))), "< 400 ms"));
+        Rows.Add(("window: launch to the lobby on screen (--scene Lobby)", Ms(lobby.Select(r => r!.FirstPicture)), "< 1500 ms"));
+        Rows.Add(("window: launch to the lobby taking input", Ms(lobby.Select(r => r!.Marks.GetValueOrDefault("lobby-interactive", double.NaN))), "< 1500 ms"));
+
+        foreach (var scene in new[] { "Lobby", "Tictactoe", "Damas", "Memory", "Sums", "Ahorcado", "Practice", "Menu" })
+        {
+            // As the memory aim is checked by hand: the scene started directly, 8 s after launch.
+            var run = WindowRuns.Run(x, dll, Folder, ["--scene", scene], "first-scene-built", 0, limit);
+            double wait = run == null ? 0 : Math.Max(0, 8 - run.Marks["first-scene-built"] / 1000.0);
+            run = WindowRuns.Run(x, dll, Folder, ["--scene", scene], "first-scene-built", wait, limit);
+            Rows.Add(($"window: resident memory in {scene} (8 s)", run == null ? "failed" : $"{Mb(run.ResidentBytes)} MiB",
+                scene == "Lobby" ? "<= 150 MiB" : "<= 200 MiB"));
         }
     }
 

@@ -21,8 +21,8 @@ public sealed class AudioMixer : IDisposable
     readonly Stack<Voice> _free = new();
 
     readonly float[] _scratch = new float[ChunkFrames * 2];
-    readonly float[] _ring = new float[(int)(CaptureSeconds * SampleRate) * 2];
-    readonly int _ringFrames = (int)(CaptureSeconds * SampleRate);
+    float[] _ring = new float[(int)(CaptureSeconds * SampleRate) * 2];
+    int _ringFrames = (int)(CaptureSeconds * SampleRate);
 
     long _clock;          // frames mixed so far: the audio clock
     double _pendingFrames; // null output: real time not yet turned into frames
@@ -49,6 +49,24 @@ public sealed class AudioMixer : IDisposable
     {
         get => _muted;
         set { lock (gate) _muted = value; }
+    }
+
+    /// <summary>
+    /// Whether the last <see cref="CaptureSeconds"/> of output are kept for reading (2.8 MB). A player's
+    /// process has no one to read them and turns this off; the capture methods then give nothing.
+    /// </summary>
+    public bool KeepsOutput
+    {
+        get { lock (gate) return _ringFrames > 0; }
+        set
+        {
+            lock (gate)
+            {
+                if (value == _ringFrames > 0) return;
+                _ringFrames = value ? (int)(CaptureSeconds * SampleRate) : 0;
+                _ring = new float[_ringFrames * 2];
+            }
+        }
     }
 
     /// <summary>From now on a device's pulls drive the clock; frames no longer advance it.</summary>
@@ -306,6 +324,7 @@ public sealed class AudioMixer : IDisposable
 
     void Capture(ReadOnlySpan<float> src, int n)
     {
+        if (_ringFrames == 0) return;
         int at = (int)(_clock % _ringFrames);
         int first = Math.Min(n, _ringFrames - at);
         src[..(first * 2)].CopyTo(_ring.AsSpan(at * 2));

@@ -136,6 +136,7 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
                 if (got <= 0) return 0;
                 _readerAt += got;
             }
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             int inCh = _readerChannels, outCh = _channels;
             int want = Math.Min(WindowFrames - at, _frames - from);
             int done = 0;
@@ -155,6 +156,7 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
                 done += got;
             }
             _readerAt += done;
+            CollectDecoderGarbage(GC.GetAllocatedBytesForCurrentThread() - allocated);
             return done;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -164,6 +166,20 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
             Log.Error($"Decoding '{_clip.name}' failed: {e.Message}");
             return 0;
         }
+    }
+
+    // NVorbis allocates about 8 KB per 1/60 s of music it decodes, and a game that allocates nothing else
+    // would let that fill the whole first generation (tens of megabytes on a big cache) before the runtime
+    // collects. Collecting the young generation every few megabytes keeps the heap small; with nothing else
+    // alive there, each collection takes a fraction of a millisecond.
+    const long CollectEveryBytes = 4 << 20;
+    static long s_garbage;
+
+    static void CollectDecoderGarbage(long bytes)
+    {
+        if (bytes <= 0 || Interlocked.Add(ref s_garbage, bytes) < CollectEveryBytes) return;
+        Interlocked.Exchange(ref s_garbage, 0);
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     public void Dispose()
