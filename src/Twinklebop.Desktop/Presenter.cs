@@ -5,12 +5,15 @@ using Twinklebop.Engine;
 namespace Twinklebop.Desktop;
 
 /// <summary>
-/// Puts the drawn frame on screen. Where GLX can copy part of the back buffer to the window (Mesa's
-/// software rasteriser can), the back buffer is never swapped: it keeps the last picture, each frame redraws
+/// Puts the drawn frame on screen. On a software rasteriser, where GLX can copy part of the back buffer to
+/// the window (Mesa's can), the back buffer is never swapped: it keeps the last picture, each frame redraws
 /// only what changed and copies just that. Elsewhere every changed frame is drawn whole and swapped.
 /// </summary>
 public sealed unsafe class Presenter
 {
+    const uint GlRenderer = 0x1F01;
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software Rasterizer"];
+
     readonly nint _display, _drawable;
     readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
 
@@ -36,6 +39,11 @@ public sealed unsafe class Presenter
                 || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var queryExtensions)
                 || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc))
                 return new Presenter(0, 0, 0);
+            // A graphics card draws a whole frame for next to nothing and swaps in step with the screen: keep
+            // that. Only a software rasteriser pays for every pixel.
+            if (!NativeLibrary.TryGetExport(gl, "glGetString", out var getString)) return new Presenter(0, 0, 0);
+            var renderer = Marshal.PtrToStringAnsi(((delegate* unmanaged<uint, nint>)getString)(GlRenderer)) ?? "";
+            if (!SoftwareRenderers.Any(r => renderer.Contains(r, StringComparison.OrdinalIgnoreCase))) return new Presenter(0, 0, 0);
             nint display = ((delegate* unmanaged<nint>)getDisplay)();
             nint drawable = ((delegate* unmanaged<nint>)getDrawable)();
             if (display == 0 || drawable == 0) return new Presenter(0, 0, 0);
