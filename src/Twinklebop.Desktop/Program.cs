@@ -37,6 +37,15 @@ public static class Program
 
         // One player, one process: memory a scene no longer needs goes back to the system.
         GameHost.LeanMemory = true;
-        return new GameWindow(settings, dataFolder).Run();
+        // The first scene's content loads while the window opens (a full screen's size is known only then).
+        if (!settings.Fullscreen)
+        {
+            GameHost.StartEarly(new EngineOptions
+            {
+                ScreenWidth = GameWindow.DefaultWidth, ScreenHeight = GameWindow.DefaultHeight, DataFolder = dataFolder, OpenUrl = DesktopSystem.OpenUrl,
+            }, settings.Scene, settings.Language);
+        }
+        try { return new GameWindow(settings, dataFolder).Run(); }
+        finally { GameHost.DiscardEarly(); }
     }
 }

@@ -22,12 +22,45 @@ public static class GameHost
         return catalog;
     }
 
+    static (Runtime engine, string dataFolder, string? scene, string? language)? _early;
+
+    /// <summary>
+    /// Starts the engine and the first scene's loading before the window exists, so that the content the
+    /// first picture needs loads while the window opens. The window's own <see cref="Start"/> for the same run
+    /// then takes this engine over, at the window's real size. Main thread.
+    /// </summary>
+    public static void StartEarly(EngineOptions options, string? firstScene, string? language)
+    {
+        DiscardEarly();
+        _early = (Start(options, firstScene, language), options.DataFolder, firstScene, language);
+    }
+
+    /// <summary>Shuts down an early engine no window took over (the window could not open).</summary>
+    public static void DiscardEarly()
+    {
+        if (_early is not { } early) return;
+        _early = null;
+        early.engine.Shutdown();
+    }
+
     /// <summary>
     /// Resets the game's static state, creates the engine and loads the first scene (which carries the
     /// application object and boots the game).
     /// </summary>
     public static Runtime Start(EngineOptions options, string? firstScene = null, string? language = null, Action<SceneCatalog>? moreScenes = null)
     {
+        if (_early is { } early)
+        {
+            _early = null;
+            if (moreScenes == null && early.dataFolder == options.DataFolder && early.scene == firstScene && early.language == language
+                && ReferenceEquals(Runtime.Current, early.engine))
+            {
+                early.engine.Device.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+                early.engine.Content.RasterScale = early.engine.Device.ScreenHeight / Ratios.editorY;
+                return early.engine;
+            }
+            early.engine.Shutdown();
+        }
         StaticState.ResetAll();
         Main.LanguageOverride = language;
         var catalog = CreateCatalog();

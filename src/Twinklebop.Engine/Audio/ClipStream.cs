@@ -3,16 +3,28 @@ using NVorbis;
 namespace Twinklebop.Engine;
 
 /// <summary>
-/// One voice's view of a long compressed clip: a window of decoded frames around the playing position and
-/// the window after it, which a worker decodes ahead. When the worker is late, or the voice jumps (a seek,
-/// a loop), the mixer decodes what it needs itself, so the output never depends on the worker's timing.
+/// One voice's view of a long compressed clip: a few windows of decoded frames from the playing position on,
+/// which a worker keeps decoding ahead. When the mixer catches up with the worker (time runs faster than
+/// real time headless), it waits for the window being decoded; when the voice jumps (the first play, a seek)
+/// it decodes what it needs itself. The output never depends on the worker's timing.
 /// </summary>
 internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
 {
-    /// <summary>Frames per window: about 0.19 s at 44.1 kHz, far more than the worker needs to fill the next.</summary>
-    internal const int WindowFrames = 8192;
+    /// <summary>Frames per window: about 0.05 s at 44.1 kHz; small, so catching up with the worker is a short wait.</summary>
+    internal const int WindowFrames = 2048;
+    const int Windows = 8;
 
-    readonly Lock _gate = new();
+    sealed class Slot(int samples)
+    {
+        public readonly float[] data = new float[samples];
+        public int start, count;
+    }
+
+    // _gate guards the windows and is what the mixer takes; _decodeGate guards the decoder. The worker
+    // decodes holding only _decodeGate, so the mixer waits for a window only when it has caught up with it.
+    // Order: _gate before _decodeGate; the worker never holds _decodeGate while taking _gate.
+    readonly object _gate = new();
+    readonly Lock _decodeGate = new();
     readonly AudioClip _clip;
     readonly byte[] _ogg;
     readonly int _channels;
@@ -22,12 +34,16 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
     long _readerAt;      // next frame the reader gives
     float[] _chunk = [];
 
-    // The window the mixer reads, and the next one. The next one repeats the current one's last frame, so
-    // interpolating across the seam finds both neighbours in one window.
-    float[] _cur, _next;
-    int _curStart, _curCount;
-    int _nextStart = -1, _nextCount;
-    bool _queued, _disposed, _failed;
+    // Published windows, in stream order, from _head on. Each window after the first repeats the last frame
+    // of the one before, so interpolating across a seam finds both neighbours in one window. Only the
+    // worker writes the slot after the last published one, and only while it is unpublished.
+    readonly Slot[] _slots;
+    int _head, _filled;
+    int _tailStart = -1, _tailCount;  // the last window decoded: where the worker goes on from
+    readonly float[] _seam;
+    int _generation;     // bumped by jumps: a window the worker decoded for an older position is dropped
+    bool _running;
+    volatile bool _disposed, _failed;
     /// <summary>Set by the mixer under its lock; read by the worker to know whether to wrap to the start.</summary>
     internal volatile bool loop;
 
@@ -37,8 +53,9 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
         _ogg = ogg;
         _channels = clip.channels;
         _frames = clip.samples;
-        _cur = new float[WindowFrames * _channels];
-        _next = new float[WindowFrames * _channels];
+        _slots = new Slot[Windows];
+        for (int i = 0; i < Windows; i++) _slots[i] = new Slot(WindowFrames * _channels);
+        _seam = new float[_channels];
     }
 
     public AudioClip Clip => _clip;
@@ -50,73 +67,135 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
     {
         lock (_gate)
         {
-            if (!Covers(_curStart, _curCount, frame))
+            while (true)
             {
-                if (_nextStart >= 0 && Covers(_nextStart, _nextCount, frame))
+                if (_filled > 0 && Covers(_slots[_head], frame)) break;
+                if (_filled > 1 && Covers(_slots[(_head + 1) % Windows], frame))
                 {
-                    (_cur, _next) = (_next, _cur);
-                    _curStart = _nextStart;
-                    _curCount = _nextCount;
-                    _nextStart = -1;
+                    Drop();
+                    continue;
                 }
-                else
+                if (Ahead(frame))
                 {
-                    // A jump: decode from here on now.
-                    _nextStart = -1;
-                    _curCount = Decode(_cur, frame, 0);
-                    _curStart = frame;
+                    // Caught up with the worker: what is published lies behind; wait for the window it decodes.
+                    while (_filled > 0) Drop();
+                    Run();
+                    if (Monitor.Wait(_gate, 200)) continue;
                 }
-                Queue();
+                Jump(frame);
+                break;
             }
-            data = _cur;
-            start = _curStart;
-            count = _curCount;
+            var s = _slots[_head];
+            data = s.data;
+            start = s.start;
+            count = _filled > 0 ? s.count : 0;
             return count > 0;
         }
     }
 
-    bool Covers(int start, int count, int frame) =>
-        count > 0 && frame >= start && (frame + 1 < start + count || start + count >= _frames && frame < start + count);
+    bool Covers(Slot s, int frame) =>
+        s.count > 0 && frame >= s.start && (frame + 1 < s.start + s.count || s.start + s.count >= _frames && frame < s.start + s.count);
 
-    void Queue()
+    /// <summary>Whether <paramref name="frame"/> falls in the window the worker decodes next.</summary>
+    bool Ahead(int frame)
     {
-        if (_queued || _disposed || _failed) return;
-        int end = _curStart + _curCount;
-        if (end >= _frames && !loop) return;
-        _queued = true;
+        if (_failed || _disposed || _tailStart < 0) return false;
+        int end = _tailStart + _tailCount;
+        int next = end >= _frames ? (loop ? 0 : -1) : end - 1;
+        return next >= 0 && frame >= next && frame < next + WindowFrames - 1;
+    }
+
+    void Drop()
+    {
+        _head = (_head + 1) % Windows;
+        _filled--;
+        Run();
+    }
+
+    /// <summary>Decodes from <paramref name="frame"/> on now, dropping every window (mixer, under _gate).</summary>
+    void Jump(int frame)
+    {
+        _generation++;
+        _filled = 0;
+        var s = _slots[_head];
+        int n;
+        lock (_decodeGate) n = Decode(s.data, frame, 0);
+        s.start = frame;
+        s.count = n;
+        if (n > 0) Publish(s);
+        Run();
+    }
+
+    // Under _gate: the slot after the published ones becomes published.
+    void Publish(Slot s)
+    {
+        _filled++;
+        _tailStart = s.start;
+        _tailCount = s.count;
+        Array.Copy(s.data, (s.count - 1) * _channels, _seam, 0, _channels);
+    }
+
+    // Caller holds _gate.
+    void Run()
+    {
+        if (_running || _disposed || _failed || _filled >= Windows || _tailStart < 0) return;
+        if (_tailStart + _tailCount >= _frames && !loop) return;
+        _running = true;
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    /// <summary>Worker: decodes the window after the current one.</summary>
+    /// <summary>Worker: decodes windows ahead until every slot is full.</summary>
     void IThreadPoolWorkItem.Execute()
     {
-        lock (_gate)
+        while (true)
         {
-            _queued = false;
-            if (_disposed || _failed || _nextStart >= 0 || _curCount == 0) return;
-            FillNext();
+            int generation, from, at;
+            Slot slot;
+            lock (_gate)
+            {
+                int end = _tailStart + _tailCount;
+                bool wrap = end >= _frames;
+                if (_disposed || _failed || _filled >= Windows || _tailStart < 0 || wrap && !loop)
+                {
+                    _running = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                generation = _generation;
+                slot = _slots[(_head + _filled) % Windows];
+                if (wrap) { from = 0; at = 0; }
+                else
+                {
+                    Array.Copy(_seam, 0, slot.data, 0, _channels);
+                    from = end;
+                    at = 1;
+                }
+            }
+            int n;
+            lock (_decodeGate) n = Decode(slot.data, from, at);
+            lock (_gate)
+            {
+                if (generation != _generation) continue; // the voice jumped meanwhile
+                if (n <= 0)
+                {
+                    // Nothing more there (a stream shorter than its pages said, or damaged): stop here.
+                    if (!_failed) _tailCount = _frames - _tailStart;
+                    _running = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                slot.start = from - at;
+                slot.count = at + n;
+                Publish(slot);
+                Monitor.PulseAll(_gate);
+            }
         }
-    }
-
-    void FillNext()
-    {
-        int end = _curStart + _curCount;
-        if (end >= _frames)
-        {
-            if (!loop) return;
-            _nextCount = Decode(_next, 0, 0);
-            _nextStart = 0;
-            return;
-        }
-        // Repeat the seam frame, then decode on.
-        Array.Copy(_cur, (_curCount - 1) * _channels, _next, 0, _channels);
-        _nextCount = 1 + Decode(_next, end, 1);
-        _nextStart = end - 1;
     }
 
     /// <summary>Decodes frames from <paramref name="from"/> into <paramref name="into"/> at frame <paramref name="at"/>; returns how many.</summary>
     int Decode(float[] into, int from, int at)
     {
+        if (_disposed) return 0;
         try
         {
             // NVorbis's own seeking lands early near the start and fails near the end: start over and
@@ -168,11 +247,11 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
         }
     }
 
-    // NVorbis allocates about 8 KB per 1/60 s of music it decodes, and a game that allocates nothing else
-    // would let that fill the whole first generation (tens of megabytes on a big cache) before the runtime
-    // collects. Collecting the young generation every few megabytes keeps the heap small; with nothing else
-    // alive there, each collection takes a fraction of a millisecond.
-    const long CollectEveryBytes = 4 << 20;
+    // NVorbis allocates about 8 KB per 1/60 s of music it decodes. A game that allocates nothing else would
+    // let that fill the young generation's whole budget (megabytes, more on a big cache) before the runtime
+    // collects; collecting it every megabyte keeps the heap flat. With almost nothing alive there, each
+    // collection takes a fraction of a millisecond, about every two seconds of music.
+    const long CollectEveryBytes = 1 << 20;
     static long s_garbage;
 
     static void CollectDecoderGarbage(long bytes)
@@ -187,8 +266,13 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
         lock (_gate)
         {
             _disposed = true;
-            _reader?.Dispose();
-            _reader = null;
+            _generation++;
+            Monitor.PulseAll(_gate);
+            lock (_decodeGate)
+            {
+                _reader?.Dispose();
+                _reader = null;
+            }
         }
     }
 }

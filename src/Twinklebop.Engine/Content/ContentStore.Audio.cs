@@ -27,7 +27,10 @@ public sealed partial class ContentStore
             Log.Error(e.Message);
             return null;
         }
-        return LoadClipFull(full, path);
+        var clip = LoadClipFull(full, path);
+        // A scene's own sounds are few and about to play: decode the short ones now, behind the load.
+        clip?.PrepareToPlay();
+        return clip;
     }
 
     /// <summary>Every .ogg clip of a folder, sorted by file name; each clip is named after its file.</summary>

@@ -18,6 +18,8 @@ public static partial class MemorySettle
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // Skia's glyph and picture caches served the load; what is drawn now lives in our own textures.
+        SkiaSharp.SKGraphics.PurgeAllCaches();
         if (!OperatingSystem.IsLinux() || _noTrim) return;
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
