@@ -4,9 +4,10 @@ namespace Twinklebop.Engine;
 
 /// <summary>
 /// Sound at the clip's own rate, interleaved when stereo. Clips made in code hold float samples. Clips loaded
-/// from OGG keep the compressed file: short ones are decoded to 16-bit samples the first time they play, long
-/// ones (music) are decoded by each voice as it plays, so a scene's music costs a few hundred kilobytes
-/// instead of tens of megabytes. The mixer resamples to its output rate as it plays.
+/// from OGG keep the compressed file: short ones are decoded to 16-bit samples behind their scene's load
+/// (a language's narrations, loaded all at once, when each first plays), long ones (music) are decoded by
+/// each voice as it plays, so a scene's music costs a few hundred kilobytes instead of tens of megabytes.
+/// The mixer resamples to its output rate as it plays.
 /// </summary>
 public sealed class AudioClip
 {
@@ -17,7 +18,7 @@ public sealed class AudioClip
     internal volatile float[] data;
     // The compressed file, for clips loaded from OGG (null once the samples were set by hand or released).
     internal volatile byte[]? ogg;
-    // Short compressed clips: their decoded samples, once they have played.
+    // Short compressed clips: their decoded samples, once a scene loaded them or they played.
     internal volatile short[]? pcm16;
     readonly Lock _decodeGate = new();
     Task? _decoding;

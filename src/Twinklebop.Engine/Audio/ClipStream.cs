@@ -58,9 +58,6 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
         _seam = new float[_channels];
     }
 
-    public AudioClip Clip => _clip;
-    public bool Failed => _failed;
-
     /// <summary>The samples of the window that holds <paramref name="frame"/> and the frame after it (or the last frame).</summary>
     /// <remarks>Mixer thread, under the mixer's lock. Returns false when nothing can be decoded there.</remarks>
     public bool Window(int frame, out float[] data, out int start, out int count)
