@@ -22,7 +22,6 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
 
     public int Run()
     {
-        SoftwareRasteriser.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

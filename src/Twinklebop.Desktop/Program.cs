@@ -35,6 +35,8 @@ public static class Program
             return CommandLineResult.BadUsageExitCode;
         }
 
+        // Before any other thread starts: setting the C library's environment races with readers of it.
+        SoftwareRasteriser.Prepare();
         // One player, one process: memory a scene no longer needs goes back to the system.
         GameHost.LeanMemory = true;
         // The first scene's content loads while the window opens (a full screen's size is known only then).

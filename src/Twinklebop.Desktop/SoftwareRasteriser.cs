@@ -4,7 +4,8 @@ namespace Twinklebop.Desktop;
 
 /// <summary>
 /// Settings for Mesa's software rasteriser, the one a machine without a graphics card draws with. They are
-/// read when the GL context is made, so they are set before the window opens; a graphics card ignores them.
+/// read when the GL context is made, so they are set at the very start, before the window opens and before
+/// any other thread runs; a graphics card ignores them.
 /// </summary>
 public static partial class SoftwareRasteriser
 {
