@@ -16,7 +16,7 @@ public sealed class FramePainter : IDisposable
     readonly Presenter _presenter = Presenter.Create();
     readonly FrameDamage _damage = new();
     double _lastShown = double.NegativeInfinity;
-    bool _open, _whole, _resized;
+    bool _open, _showAll, _resized;
 
     /// <summary>The window keeps its picture, so frames are drawn in part.</summary>
     public bool Partial => _presenter.Partial;
@@ -40,14 +40,11 @@ public sealed class FramePainter : IDisposable
             return false;
         }
         Raylib.BeginDrawing();
-        _whole = _damage.Full || !_presenter.Partial || resized;
-        if (_whole) _renderer.Draw(list, null, now);
+        bool whole = _damage.Full || !_presenter.Partial || resized;
+        if (whole) _renderer.Draw(list, null, now);
         else if (!_damage.Clean) _renderer.Draw(list, _damage.Rects, now);
-        if (_whole || heal || _damage.Clean)
-        {
-            _whole = true;
-            _lastShown = now;
-        }
+        _showAll = whole || heal || _damage.Clean;
+        if (_showAll) _lastShown = now;
         _resized = resized;
         _open = true;
         return true;
@@ -59,7 +56,7 @@ public sealed class FramePainter : IDisposable
         if (!_open) return;
         _open = false;
         // A new window size reaches the GL buffers only through a real swap; the frame after it starts afresh.
-        _presenter.Present(_whole ? null : _damage.Rects, width, height, swap: _resized);
+        _presenter.Present(_showAll ? null : _damage.Rects, width, height, swap: _resized);
         if (_resized) _damage.Invalidate();
     }
 

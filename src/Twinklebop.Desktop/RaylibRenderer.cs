@@ -136,14 +136,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             ref readonly var item = ref items[k];
             if (!FrameDamage.IsVisible(item)) continue;
-            var bounds = FrameDamage.BoundsOf(item, clips, w, h).Intersect(region);
+            var onScreen = FrameDamage.BoundsOf(item, clips, w, h);
+            var bounds = onScreen.Intersect(region);
             if (bounds.IsEmpty) continue;
             var gpu = Prepare(item.texture);
             if (gpu == null) continue;
             var tint = Premultiply(item.color);
             // Big opaque pictures (backdrops) need no blending, and blending costs per pixel.
             bool solid = gpu.Opaque && item.blend == EngineBlend.Alpha && tint.A == 255
-                && FrameDamage.BoundsOf(item, clips, w, h).area * 16 >= screen;
+                && onScreen.area * 16 >= screen;
             bool plain = solid && tint.R == 255 && tint.G == 255 && tint.B == 255;
             SetBlend(solid ? null : item.blend);
             if (plain != _plainOn)
