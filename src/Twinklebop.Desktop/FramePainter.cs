@@ -31,6 +31,7 @@ public sealed class FramePainter : IDisposable
     /// </summary>
     public bool Draw(DrawList list, double now, bool resized = false, bool mustShow = false)
     {
+        _damage.AllowScroll = _presenter.CanScroll && !resized;
         _damage.Compute(list);
         // Uncovered or restored windows lose what they showed; the kept picture heals them.
         bool heal = now - _lastShown >= HealSeconds;
@@ -40,10 +41,11 @@ public sealed class FramePainter : IDisposable
             return false;
         }
         Raylib.BeginDrawing();
-        bool whole = _damage.Full || !_presenter.Partial || resized;
+        bool whole = _damage.Full || !_presenter.Partial || resized
+            || (_damage.Scrolled && !_presenter.Scroll(_damage.ScrollX, _damage.ScrollY, list.ScreenWidth, list.ScreenHeight));
         if (whole) _renderer.Draw(list, null, now);
         else if (!_damage.Clean) _renderer.Draw(list, _damage.Rects, now);
-        _showAll = whole || heal || _damage.Clean;
+        _showAll = whole || heal || _damage.Clean || _damage.Scrolled;
         if (_showAll) _lastShown = now;
         _resized = resized;
         _open = true;

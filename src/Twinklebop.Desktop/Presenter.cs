@@ -14,14 +14,28 @@ public sealed unsafe class Presenter
     const uint GlRenderer = 0x1F01;
     static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software Rasterizer"];
 
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlNearest = 0x2600;
+    const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+    /// <summary>Scrolls whose result is checked before scrolling is trusted.</summary>
+    const int CheckedScrolls = 3;
+    const int Patch = 16;
+
     readonly nint _display, _drawable;
     readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
+    readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
+    readonly delegate* unmanaged<uint, uint, void> _bindFramebuffer;
+    readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
+    int _scrolls;
+    bool _scrollBroken;
 
-    Presenter(nint display, nint drawable, nint copySubBuffer)
+    Presenter(nint display, nint drawable, nint copySubBuffer, nint blit = 0, nint bindFramebuffer = 0, nint readPixels = 0)
     {
         _display = display;
         _drawable = drawable;
         _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copySubBuffer;
+        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
+        _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)bindFramebuffer;
+        _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)readPixels;
     }
 
     /// <summary>The back buffer keeps its picture between frames, so partial redraws are possible.</summary>
@@ -49,19 +63,80 @@ public sealed unsafe class Presenter
             if (display == 0 || drawable == 0) return new Presenter(0, 0, 0);
             var extensions = Marshal.PtrToStringAnsi(((delegate* unmanaged<nint, int, nint>)queryExtensions)(display, 0)) ?? "";
             if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return new Presenter(0, 0, 0);
-            nint name = Marshal.StringToHGlobalAnsi("glXCopySubBufferMESA");
-            nint copy;
-            try { copy = ((delegate* unmanaged<nint, nint>)getProc)(name); }
-            finally { Marshal.FreeHGlobal(name); }
+            var proc = (delegate* unmanaged<nint, nint>)getProc;
+            nint copy = Proc(proc, "glXCopySubBufferMESA");
             if (copy == 0) return new Presenter(0, 0, 0);
             SurviveXErrors();
             Log.Info("The window keeps its picture between frames and redraws only what changes.");
-            return new Presenter(display, drawable, copy);
+            return new Presenter(display, drawable, copy, Proc(proc, "glBlitFramebuffer"), Proc(proc, "glBindFramebuffer"),
+                NativeLibrary.TryGetExport(gl, "glReadPixels", out var read) ? read : 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return new Presenter(0, 0, 0);
         }
+    }
+
+    static nint Proc(delegate* unmanaged<nint, nint> getProc, string function)
+    {
+        nint name = Marshal.StringToHGlobalAnsi(function);
+        try { return getProc(name); }
+        finally { Marshal.FreeHGlobal(name); }
+    }
+
+    /// <summary>The kept picture can be moved in place, so a panning view redraws only what comes into sight.</summary>
+    public bool CanScroll => Partial && _blit != null && _bindFramebuffer != null && _readPixels != null && !_scrollBroken;
+
+    /// <summary>
+    /// Moves the kept picture by whole pixels (screen pixels, y down) inside the open frame; what comes into
+    /// view is left for the caller to draw. False when it cannot, and then the frame must be drawn whole.
+    /// </summary>
+    public bool Scroll(int dx, int dy, int width, int height)
+    {
+        if (!CanScroll || Math.Abs(dx) >= width || Math.Abs(dy) >= height) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        _bindFramebuffer(GlReadFramebuffer, 0);
+        _bindFramebuffer(GlDrawFramebuffer, 0);
+        // GL rows run bottom-up. Mesa's software driver moves a framebuffer onto itself as a plain memory
+        // move, which is only safe for a whole-rows shift or a shift along the rows: do one, then the other.
+        int glDy = -dy;
+        bool check = _scrolls < CheckedScrolls;
+        int px = 0, py = 0;
+        Span<uint> before = stackalloc uint[check ? Patch * Patch : 0];
+        if (check)
+        {
+            px = Math.Clamp(width / 2 - Patch / 2 - dx, 0, width - Patch);
+            py = Math.Clamp(height / 2 - Patch / 2 - glDy, 0, height - Patch);
+            fixed (uint* p = before) _readPixels(px, py, Patch, Patch, GlRgba, GlUnsignedByte, p);
+        }
+        if (glDy != 0)
+        {
+            int h = height - Math.Abs(glDy), from = Math.Max(0, -glDy), to = Math.Max(0, glDy);
+            _blit(0, from, width, from + h, 0, to, width, to + h, GlColorBufferBit, GlNearest);
+        }
+        if (dx != 0)
+        {
+            int w = width - Math.Abs(dx), from = Math.Max(0, -dx), to = Math.Max(0, dx);
+            _blit(from, 0, from + w, height, to, 0, to + w, height, GlColorBufferBit, GlNearest);
+        }
+        if (check)
+        {
+            _scrolls++;
+            int qx = px + dx, qy = py + glDy;
+            if (qx >= 0 && qy >= 0 && qx + Patch <= width && qy + Patch <= height)
+            {
+                Span<uint> after = stackalloc uint[Patch * Patch];
+                fixed (uint* p = after) _readPixels(qx, qy, Patch, Patch, GlRgba, GlUnsignedByte, p);
+                if (!after.SequenceEqual(before))
+                {
+                    _scrollBroken = true;
+                    Log.Warning("The window cannot move its kept picture in place; panning views are drawn whole.");
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     static int s_xErrors;

@@ -91,9 +91,9 @@ public class SkeletonRenderer : Behaviour, IWorldDrawable
         if (sk.color.a <= 0) return;
         sk.EnsurePose();
         float ppu = camera.pixelsPerUnit;
-        var cam = camera.transform.position;
+        var o = camera.ScreenOrigin;
         // World to screen pixels, y up; the shared quad emitter turns it y-down.
-        var toScreen = new Affine { a = ppu, d = ppu, x = camera.pixelWidth / 2f - cam.X * ppu, y = camera.pixelHeight / 2f - cam.Y * ppu };
+        var toScreen = new Affine { a = ppu, d = ppu, x = o.X, y = camera.pixelHeight - o.Y };
         var m = toScreen * SkeletonToWorld();
         EmitSlots(sk, list, m, Color.White, blend, gameObject, camera.pixelHeight);
     }

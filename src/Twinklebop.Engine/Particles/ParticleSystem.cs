@@ -408,8 +408,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         float sx = MathF.Abs(s3.X), sy = MathF.Abs(s3.Y);
         if (sx == 0f || sy == 0f) return;
         float ppu = camera.pixelsPerUnit;
-        var cam = camera.transform.position;
-        float halfW = camera.pixelWidth / 2f, halfH = camera.pixelHeight / 2f;
+        var o = camera.ScreenOrigin;
         int pw = camera.pixelWidth, ph = camera.pixelHeight;
         var grad = colorOverLifetime;
         var curve = sizeOverLifetime;
@@ -433,8 +432,8 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
             if (curve != null) size *= curve.Evaluate(life);
             if (size <= 0f) continue;
             var world = space.Point(p.position);
-            float px = (world.X - cam.X) * ppu + halfW;
-            float py = halfH - (world.Y - cam.Y) * ppu;
+            float px = world.X * ppu + o.X;
+            float py = o.Y - world.Y * ppu;
             var sp = p.sprite >= 0 && spr != null && p.sprite < spr.Length ? spr[p.sprite] : sprite;
             if (!cached || sp != lastSprite)
             {

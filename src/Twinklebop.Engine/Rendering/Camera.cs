@@ -39,6 +39,21 @@ public sealed class Camera : Behaviour
     public float pixelsPerUnit => pixelHeight / (2f * orthographicSize);
     public Vector2 viewSize => new(2f * orthographicSize * aspect, 2f * orthographicSize);
 
+    /// <summary>
+    /// Where the world's origin is drawn, in screen pixels from the top-left, y down. The camera's offset is
+    /// rounded to whole pixels: a panning view then moves everything that stands still by whole pixels, and a
+    /// window that keeps its picture can scroll it instead of drawing it again.
+    /// </summary>
+    public Vector2 ScreenOrigin
+    {
+        get
+        {
+            var p = transform.position;
+            float ppu = pixelsPerUnit;
+            return new Vector2(pixelWidth / 2f - MathF.Round(p.X * ppu), pixelHeight / 2f + MathF.Round(p.Y * ppu));
+        }
+    }
+
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var p = transform.position;

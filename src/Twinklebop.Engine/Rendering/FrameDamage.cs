@@ -10,7 +10,7 @@ namespace Twinklebop.Engine;
 public sealed class FrameDamage
 {
     /// <summary>More separate rectangles than this are merged: each costs a pass over the draw list.</summary>
-    public const int MaxRects = 8;
+    public const int MaxRects = 16;
     /// <summary>Beyond this share of the screen one full redraw costs less than several partial ones.</summary>
     const float FullShare = 0.6f;
     /// <summary>Filtering can colour the pixel just outside a quad's edge.</summary>
@@ -19,6 +19,8 @@ public sealed class FrameDamage
     const int Lookahead = 32;
     /// <summary>Rectangles this close are drawn as one: a second pass costs more than a few pixels.</summary>
     const int Join = 8;
+    /// <summary>How far from a whole pixel a move may be and still count as one (rounding in the camera's maths).</summary>
+    const float PixelSlack = 1e-3f;
 
     struct Drawn
     {
@@ -42,13 +44,25 @@ public sealed class FrameDamage
     bool _invalid = true;
     readonly List<PixelRect> _raw = new();
     readonly List<PixelRect> _rects = new();
+    readonly List<PixelRect> _plainRects = new();
+    // The whole-pixel move most changed items share, counted while comparing.
+    int _moveX, _moveY, _moveVotes, _changedPairs;
 
     /// <summary>The whole screen must be drawn (first frame, new size, new background, or too much changed).</summary>
     public bool Full { get; private set; }
-    /// <summary>The rectangles to draw when not <see cref="Full"/>; they do not overlap.</summary>
+    /// <summary>The rectangles to draw when not <see cref="Full"/>; only the strips a scroll brings into view may overlap others.</summary>
     public IReadOnlyList<PixelRect> Rects => _rects;
     /// <summary>Nothing on screen changed: the last picture still stands.</summary>
-    public bool Clean => !Full && _rects.Count == 0;
+    public bool Clean => !Full && _rects.Count == 0 && !Scrolled;
+    /// <summary>
+    /// Whether the comparison may answer with a scroll: a backend that can move its kept picture by whole
+    /// pixels sets it, and then a panning view redraws only what comes into sight and what moved on its own.
+    /// </summary>
+    public bool AllowScroll { get; set; }
+    /// <summary>The kept picture moves by this many pixels (x right, y down) before <see cref="Rects"/> are drawn.</summary>
+    public int ScrollX { get; private set; }
+    public int ScrollY { get; private set; }
+    public bool Scrolled => ScrollX != 0 || ScrollY != 0;
     /// <summary>Pixels this frame redraws.</summary>
     public long Area { get; private set; }
 
@@ -101,6 +115,8 @@ public sealed class FrameDamage
 
         _raw.Clear();
         _rects.Clear();
+        ScrollX = ScrollY = 0;
+        _moveVotes = _changedPairs = 0;
         bool full = _invalid || w != _width || h != _height || !list.ClearColor.Equals(_clear);
         if (!full) Diff(m);
 
@@ -108,10 +124,31 @@ public sealed class FrameDamage
         Area = 0;
         if (!full)
         {
-            foreach (var r in _raw) Absorb(r);
-            while (_rects.Count > MaxRects) MergeCheapestPair();
-            foreach (var r in _rects) Area += r.area;
-            if (Area >= FullShare * w * h) Full = true;
+            Area = Settle();
+            // Most of what changed moved by the same whole pixels: a camera panned. Try moving the picture.
+            if (AllowScroll && _moveVotes > 0 && Area > 0
+                && Math.Abs(_moveX) < w / 2 && Math.Abs(_moveY) < h / 2)
+            {
+                _plainRects.Clear();
+                _plainRects.AddRange(_rects);
+                long plain = Area;
+                _raw.Clear();
+                _rects.Clear();
+                DiffScrolled(m, _moveX, _moveY, w, h);
+                long scrolled = Settle(MaxRects - 2) + AddStrips(_moveX, _moveY, w, h);
+                if (scrolled < plain)
+                {
+                    ScrollX = _moveX; ScrollY = _moveY;
+                    Area = scrolled;
+                }
+                else
+                {
+                    _rects.Clear();
+                    _rects.AddRange(_plainRects);
+                    Area = plain;
+                }
+            }
+            if (Area >= FullShare * w * h) { Full = true; ScrollX = ScrollY = 0; }
         }
         if (Full)
         {
@@ -128,6 +165,100 @@ public sealed class FrameDamage
         _invalid = false;
     }
 
+    /// <summary>Turns the raw rectangles into at most <paramref name="most"/> kept ones; their area.</summary>
+    long Settle(int most = MaxRects)
+    {
+        foreach (var r in _raw) Absorb(r);
+        while (_rects.Count > most) MergeCheapestPair();
+        long area = 0;
+        foreach (var r in _rects) area += r.area;
+        return area;
+    }
+
+    /// <summary>
+    /// The strips a move of (dx, dy) brings into view; their area. They stay out of the merging: a thin strip
+    /// along an edge would join things at both its ends into one rectangle as large as the screen.
+    /// </summary>
+    long AddStrips(int dx, int dy, int w, int h)
+    {
+        long area = 0;
+        var column = dx > 0 ? new PixelRect(0, 0, dx, h) : dx < 0 ? new PixelRect(w + dx, 0, -dx, h) : default;
+        var row = dy > 0 ? new PixelRect(0, 0, w, dy) : dy < 0 ? new PixelRect(0, h + dy, w, -dy) : default;
+        if (!column.IsEmpty) { _rects.Add(column); area += column.area; }
+        if (!row.IsEmpty)
+        {
+            // The corner both strips share is drawn once.
+            if (!column.IsEmpty)
+                row = dx > 0 ? new PixelRect(dx, row.y, w - dx, row.height) : new PixelRect(0, row.y, w + dx, row.height);
+            _rects.Add(row);
+            area += row.area;
+        }
+        return area;
+    }
+
+    /// <summary>
+    /// The comparison once the old picture has moved by (dx, dy): what moved with it costs nothing, what stayed
+    /// costs its old place (now moved) and its new one. The strips that come into view are added apart.
+    /// </summary>
+    void DiffScrolled(int m, int dx, int dy, int w, int h)
+    {
+        int n = _lastCount, i = 0, j = 0;
+        var old = _last;
+        var now = _next;
+        var screen = new PixelRect(0, 0, w, h);
+        var d = new System.Numerics.Vector2(dx, dy);
+        while (i < n && j < m)
+        {
+            ref var a = ref old[i];
+            ref var b = ref now[j];
+            if (Kin(a, b))
+            {
+                if (!SameMoved(a, b, d)) { Add(Moved(a.bounds, dx, dy, screen)); Add(b.bounds); }
+                i++; j++;
+                continue;
+            }
+            int inserted = Find(now, j + 1, m, a), removed = Find(old, i + 1, n, b);
+            if (inserted > 0 && (removed < 0 || inserted <= removed))
+            {
+                for (int k = j; k < j + inserted; k++) Add(now[k].bounds);
+                j += inserted;
+            }
+            else if (removed > 0)
+            {
+                for (int k = i; k < i + removed; k++) Add(Moved(old[k].bounds, dx, dy, screen));
+                i += removed;
+            }
+            else { Add(Moved(a.bounds, dx, dy, screen)); Add(b.bounds); i++; j++; }
+        }
+        for (; i < n; i++) Add(Moved(old[i].bounds, dx, dy, screen));
+        for (; j < m; j++) Add(now[j].bounds);
+    }
+
+    static PixelRect Moved(PixelRect r, int dx, int dy, PixelRect screen) =>
+        new PixelRect(r.x + dx, r.y + dy, r.width, r.height).Intersect(screen);
+
+    /// <summary>The same drawing as <paramref name="a"/>, moved by <paramref name="d"/> pixels.</summary>
+    static bool SameMoved(in Drawn a, in Drawn b, System.Numerics.Vector2 d) =>
+        a.version == b.version && a.color == b.color && a.blend == b.blend && a.size == b.size && a.origin == b.origin
+        && a.rotation == b.rotation && a.source.Equals(b.source) && Near(a.position + d, b.position)
+        && a.clipped == b.clipped
+        && (!a.clipped || Near(new System.Numerics.Vector2(a.clip.x, a.clip.y) + d, new System.Numerics.Vector2(b.clip.x, b.clip.y))
+            && a.clip.width == b.clip.width && a.clip.height == b.clip.height);
+
+    static bool Near(System.Numerics.Vector2 a, System.Numerics.Vector2 b) =>
+        MathF.Abs(a.X - b.X) <= PixelSlack && MathF.Abs(a.Y - b.Y) <= PixelSlack;
+
+    /// <summary>Counts a changed pair towards the move it shares with the others, when it only moved by whole pixels.</summary>
+    void Vote(in Drawn a, in Drawn b)
+    {
+        _changedPairs++;
+        var d = b.position - a.position;
+        int x = (int)MathF.Round(d.X), y = (int)MathF.Round(d.Y);
+        if ((x == 0 && y == 0) || !SameMoved(a, b, new System.Numerics.Vector2(x, y))) return;
+        if (_moveVotes == 0) { _moveX = x; _moveY = y; }
+        if (x == _moveX && y == _moveY) _moveVotes++;
+    }
+
     void Diff(int m)
     {
         int n = _lastCount, i = 0, j = 0;
@@ -138,7 +269,7 @@ public sealed class FrameDamage
             ref var a = ref old[i];
             ref var b = ref now[j];
             if (Same(a, b)) { i++; j++; continue; }
-            if (Kin(a, b)) { Add(a.bounds); Add(b.bounds); i++; j++; continue; }
+            if (Kin(a, b)) { Add(a.bounds); Add(b.bounds); Vote(a, b); i++; j++; continue; }
             int inserted = Find(now, j + 1, m, a), removed = Find(old, i + 1, n, b);
             if (inserted > 0 && (removed < 0 || inserted <= removed))
             {

@@ -59,9 +59,9 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
         if (scale.X == 0 || scale.Y == 0) return;
         float ppu = camera.pixelsPerUnit;
         var world = t.position;
-        var cam = camera.transform.position;
-        float sx = (world.X - cam.X) * ppu + camera.pixelWidth / 2f;
-        float sy = camera.pixelHeight / 2f - (world.Y - cam.Y) * ppu;
+        var o = camera.ScreenOrigin;
+        float sx = world.X * ppu + o.X;
+        float sy = o.Y - world.Y * ppu;
         var ws = sprite.worldSize;
         float w = ws.X * MathF.Abs(scale.X) * ppu, h = ws.Y * MathF.Abs(scale.Y) * ppu;
         // Cheap cull: a circle around the pivot that contains the whole quad.

@@ -108,4 +108,35 @@ public class FrameDamageTests
         wide.Compute(List(Quad(Red, 5, 0, 300)));
         Assert.True(wide.Full);
     }
+
+    [Fact]
+    public void A_pan_by_whole_pixels_scrolls_the_picture_and_redraws_what_came_into_view_and_what_did_not_follow()
+    {
+        static DrawItem[] Frame(float pan, float walker) =>
+        [
+            Quad(Red, -100 + pan, -50, 600),       // the backdrop, far larger than the screen
+            Quad(Blue, 120 + pan, 80, 30),         // a house on it
+            Quad(Blue, 200 + walker, 150, 20),     // someone walking on it
+            Quad(Red, 350, 250, 40),               // a button on the glass: it stays
+        ];
+        var d = new FrameDamage { AllowScroll = true };
+        d.Compute(List(Frame(0, 0)));
+
+        d.Compute(List(Frame(-5, -2)));
+        Assert.False(d.Full);
+        Assert.Equal((-5, 0), (d.ScrollX, d.ScrollY));
+        Assert.Contains(new PixelRect(395, 0, 5, 300), d.Rects);            // the strip that came into view
+        Assert.Contains(d.Rects, r => r.Contains(new PixelRect(196, 149, 22, 22)));  // the walker, before and after
+        Assert.Contains(d.Rects, r => r.Contains(new PixelRect(344, 249, 47, 42)));  // the button, moved back
+        Assert.DoesNotContain(d.Rects, r => r.Overlaps(new PixelRect(114, 79, 32, 32)));  // the house scrolled along
+
+        // A view that stopped between pixels, or a backend that cannot scroll, draws in place.
+        d.Compute(List(Frame(-8.4f, -2)));
+        Assert.False(d.Scrolled);
+        var fixedView = new FrameDamage();
+        fixedView.Compute(List(Frame(0, 0)));
+        fixedView.Compute(List(Frame(-5, 0)));
+        Assert.False(fixedView.Scrolled);
+        Assert.True(fixedView.Full);
+    }
 }

@@ -166,12 +166,12 @@ public sealed class BarMask : Behaviour
     {
         var a = transform.TransformPoint(new Vector3(-size.X / 2, 0, 0));
         var b = transform.TransformPoint(new Vector3(size.X / 2, size.Y, 0));
-        var cam = camera.transform.position;
+        var o = camera.ScreenOrigin;
         float ppu = camera.pixelsPerUnit;
-        float x0 = (MathF.Min(a.X, b.X) - cam.X) * ppu + camera.pixelWidth / 2f;
-        float x1 = (MathF.Max(a.X, b.X) - cam.X) * ppu + camera.pixelWidth / 2f;
-        float top = camera.pixelHeight / 2f - (MathF.Max(a.Y, b.Y) - cam.Y) * ppu;
-        float bottom = camera.pixelHeight / 2f - (MathF.Min(a.Y, b.Y) - cam.Y) * ppu;
+        float x0 = MathF.Min(a.X, b.X) * ppu + o.X;
+        float x1 = MathF.Max(a.X, b.X) * ppu + o.X;
+        float top = o.Y - MathF.Max(a.Y, b.Y) * ppu;
+        float bottom = o.Y - MathF.Min(a.Y, b.Y) * ppu;
         return new RectF(x0, top, x1 - x0, bottom - top);
     }
 }

@@ -60,9 +60,9 @@ public sealed class WorldText : Behaviour, IWorldDrawable
         float sx = lossy.X < 0 ? -1f : 1f;
 
         var world = t.position;
-        var cam = camera.transform.position;
-        float cx = (world.X - cam.X) * ppu + camera.pixelWidth / 2f;
-        float cy = camera.pixelHeight / 2f - (world.Y - cam.Y) * ppu;
+        var o = camera.ScreenOrigin;
+        float cx = world.X * ppu + o.X;
+        float cy = o.Y - world.Y * ppu;
         float rotation = -t.rotation;
         float bw = layout.Size.X * k, bh = layout.Size.Y * k;
         if (shadowColor.a > 0f)
