@@ -93,8 +93,12 @@ public abstract class Behaviour
     {
         var copy = (Behaviour)MemberwiseClone();
         copy.ResetForClone();
+        copy.OnCopied();
         return copy;
     }
+
+    /// <summary>Lets a copy drop runtime state it must not share with its template (engine handles).</summary>
+    internal virtual void OnCopied() { }
 
     /// <summary>True when the behaviour exists and has not been destroyed.</summary>
     public static bool Alive(Behaviour? b) => b != null && !b.destroyed_ && b._gameObject != null && !b._gameObject.destroyed;

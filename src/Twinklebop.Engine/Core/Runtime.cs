@@ -52,6 +52,7 @@ public sealed class Runtime
     public Device Device { get; }
     public StoredSettings Settings { get; }
     public Renderer Renderer { get; }
+    public PhysicsWorld Physics { get; }
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
 
@@ -71,6 +72,7 @@ public sealed class Runtime
         Audio = new AudioMixer();
         Input = new InputSystem(this);
         Renderer = new Renderer(this);
+        Physics = new PhysicsWorld();
         Scenes = new SceneService(this, catalog) { SynchronousPreparation = options.SynchronousLoads };
         Resetting?.Invoke();
     }
@@ -274,6 +276,7 @@ public sealed class Runtime
         Time.Advance(realDelta);
         Audio.Update(realDelta);
         Input.BeginFrame();
+        Physics.Advance(Time.deltaTime);
 
         // Start for behaviours that have not had their first frame, then updates in creation order.
         int count = _behaviours.Count;

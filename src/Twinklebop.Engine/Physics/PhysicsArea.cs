@@ -1,0 +1,146 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Twinklebop.Engine;
+
+/// <summary>
+/// A shape of the physics world on a scene object. It belongs to the nearest enabled <see cref="PhysicsBody"/>
+/// on its object or above it; without one it is a fixed area that follows its object when code moves it. A
+/// trigger area only reports what enters and leaves it; a solid one collides. The shape follows its object's
+/// scale, rotation and offset from the body.
+/// </summary>
+public abstract class PhysicsArea : Behaviour
+{
+    bool _isTrigger;
+    PhysicsMaterial? _material;
+    float _density = 1f;
+    int _categories = 1, _collidesWith = -1;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 offset;
+
+    // Runtime state: which Aether body carries the shape and how the shape was laid out when it was built.
+    internal PhysicsBody? host;
+    internal Body? ownBody; // the fixed body of an area without a PhysicsBody
+    internal List<Fixture> fixtures = new();
+    internal Vector2 builtO, builtX, builtY;
+    internal Vector2 ownWrittenPos;
+    internal float ownWrittenAngle;
+    internal bool registered;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; foreach (var f in fixtures) f.IsSensor = value; }
+    }
+
+    /// <summary>Bounciness and friction; null is <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? material
+    {
+        get => _material;
+        set { _material = value; foreach (var f in fixtures) ApplyMaterial(f); }
+    }
+
+    /// <summary>Mass per square unit; gives the body its mass when the body takes its mass from its areas.</summary>
+    public float density
+    {
+        get => _density;
+        set { _density = value; if (registered) Refresh(); }
+    }
+
+    /// <summary>Bits of the layers this area is on.</summary>
+    public int categories
+    {
+        get => _categories;
+        set { _categories = value; foreach (var f in fixtures) f.CollisionCategories = (Category)value; }
+    }
+
+    /// <summary>Bits of the layers this area meets; both sides must accept each other.</summary>
+    public int collidesWith
+    {
+        get => _collidesWith;
+        set { _collidesWith = value; foreach (var f in fixtures) f.CollidesWith = (Category)value; }
+    }
+
+    /// <summary>The body this area moves with, or null for a fixed area.</summary>
+    public PhysicsBody? attachedBody => host;
+
+    public bool CompareTag(string tag) => gameObject.tag == tag;
+
+    /// <summary>Builds the shape again, after its size or points were changed.</summary>
+    public void Refresh()
+    {
+        if (registered) Runtime.Current.Physics.RebuildArea(this);
+    }
+
+    protected internal override void OnEnable() => Runtime.Current.Physics.AddArea(this);
+    protected internal override void OnDisable() => Runtime.Current.Physics.RemoveArea(this);
+
+    internal override void OnCopied()
+    {
+        host = null;
+        ownBody = null;
+        registered = false;
+        fixtures = new List<Fixture>();
+    }
+
+    internal void ApplyMaterial(Fixture f)
+    {
+        var m = _material ?? PhysicsMaterial.Default;
+        f.Restitution = m.bounciness;
+        f.Friction = m.friction;
+    }
+
+    internal void Configure(Fixture f)
+    {
+        f.IsSensor = _isTrigger;
+        ApplyMaterial(f);
+        f.CollisionCategories = (Category)_categories;
+        f.CollidesWith = (Category)_collidesWith;
+        f.Tag = this;
+        fixtures.Add(f);
+    }
+
+    /// <summary>Adds this area's fixtures to <paramref name="body"/>, mapping local points with <paramref name="frame"/>.</summary>
+    internal abstract void Build(Body body, in AreaFrame frame);
+
+    internal static AVec A(Vector2 v) => new(v.X, v.Y);
+}
+
+/// <summary>Maps points of an area's object to the local space of the body that carries it.</summary>
+internal readonly struct AreaFrame
+{
+    readonly Transform _t;
+    readonly Vector2 _hostPos;
+    readonly float _cos, _sin;
+    readonly bool _identity;
+    readonly Vector2 _scale;
+
+    public AreaFrame(Transform area, Transform hostTransform, bool sameObject)
+    {
+        _t = area;
+        _identity = sameObject;
+        var s = area.lossyScale;
+        _scale = new Vector2(s.X, s.Y);
+        var p = hostTransform.position;
+        _hostPos = new Vector2(p.X, p.Y);
+        float a = -hostTransform.rotation * (MathF.PI / 180f);
+        _cos = MathF.Cos(a);
+        _sin = MathF.Sin(a);
+    }
+
+    /// <summary>Largest stretch of the object, for radii.</summary>
+    public float RadiusScale => MathF.Max(MathF.Abs(_scale.X), MathF.Abs(_scale.Y));
+
+    /// <summary>True when the mapping mirrors, which turns a polygon's winding.</summary>
+    public bool Mirrors => _scale.X * _scale.Y < 0;
+
+    public Vector2 Map(Vector2 local)
+    {
+        if (_identity) return local * _scale;
+        var w = _t.TransformPoint(new Vector3(local, 0));
+        float x = w.X - _hostPos.X, y = w.Y - _hostPos.Y;
+        return new Vector2(x * _cos - y * _sin, x * _sin + y * _cos);
+    }
+}
