@@ -11,7 +11,15 @@ namespace Twinklebop.Engine;
 /// </summary>
 public static partial class MemorySettle
 {
-    static bool _noTrim;
+    static bool _noTrim, _noPageOut;
+    const int MadvPageOut = 21;
+
+    /// <summary>
+    /// Shared libraries (parts of their file names) whose code pages are given back too. A shader compiler
+    /// such as Mesa's LLVM runs when a new kind of drawing first appears and then sits idle, holding tens of
+    /// megabytes of code in memory; the kernel reads the pages back from the file if it runs again.
+    /// </summary>
+    public static IReadOnlyList<string> ColdLibraries { get; set; } = [];
 
     /// <summary>Collects, compacts and returns free memory now.</summary>
     public static void Now()
@@ -27,7 +35,43 @@ public static partial class MemorySettle
             // Not glibc: nothing to trim.
             _noTrim = true;
         }
+        if (ColdLibraries.Count > 0 && !_noPageOut) PageOutColdLibraries();
     }
+
+    /// <summary>Asks the kernel to drop the resident pages of the cold libraries' read-only mappings.</summary>
+    static void PageOutColdLibraries()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/maps"))
+            {
+                // start-end perms offset dev inode path
+                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length < 6 || parts[1].Length < 4 || parts[1][1] != '-' || parts[1][3] != 'p') continue;
+                var file = Path.GetFileName(parts[5].Trim());
+                bool cold = false;
+                foreach (var name in ColdLibraries) cold |= file.Contains(name, StringComparison.Ordinal);
+                if (!cold) continue;
+                int dash = parts[0].IndexOf('-');
+                ulong start = Convert.ToUInt64(parts[0][..dash], 16), end = Convert.ToUInt64(parts[0][(dash + 1)..], 16);
+                // Only clean, file-backed pages: writable mappings hold relocated data that cannot go back.
+                if (MAdvise((nint)start, (nuint)(end - start), MadvPageOut) != 0)
+                {
+                    // An older kernel: the advice does not exist, and nothing is lost by not giving it.
+                    _noPageOut = true;
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException
+            or DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noPageOut = true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int MAdvise(nint address, nuint length, int advice);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
