@@ -173,24 +173,72 @@ public sealed class AudioMixer : IDisposable
         int frames = v.frames;
         int ch = v.channels;
         if (frames <= 0) { v.Finish(); return; }
-        if (v.stream != null) { MixStream(v, v.stream, dst, start, n); return; }
+        if (v.stream != null)
+        {
+            v.stream.loop = v.loop;
+            var windows = new Windows(v.stream, ch);
+            MixSamples(v, ref windows, dst, start, n);
+            return;
+        }
         if (v.compressed)
         {
             // A short compressed clip: its 16-bit samples, decoded by now or decoded here.
             var p = v.pcm16 ??= v.clip?.Pcm16();
             if (p == null || p.Length < frames * ch) { v.Finish(); return; }
-            MixSamples(v, new Pcm16(p), dst, start, n);
+            var pcm16 = new Pcm16(p, ch);
+            MixSamples(v, ref pcm16, dst, start, n);
             return;
         }
         if (v.data.Length < frames * ch) { v.Finish(); return; }
-        MixSamples(v, new PcmFloat(v.data), dst, start, n);
+        var pcm = new PcmFloat(v.data, ch);
+        MixSamples(v, ref pcm, dst, start, n);
     }
 
-    interface ISamples { float At(int i); }
-    readonly struct PcmFloat(float[] d) : ISamples { public float At(int i) => d[i]; }
-    readonly struct Pcm16(short[] d) : ISamples { public float At(int i) => d[i] * (1f / 32768f); }
+    /// <summary>Where a voice reads its frames: a clip's samples in memory, or a stream's decoded windows.</summary>
+    interface ISamples
+    {
+        /// <summary>Interpolating across a loop's seam reads the clip's first frame (a stream holds the last).</summary>
+        bool WrapsAtSeam { get; }
+        /// <summary>Makes frames i0 and i1 readable; i1 falls back to i0 where the source cannot give it. False once the source has ended.</summary>
+        bool Reach(int i0, ref int i1);
+        float At(int frame, int channel);
+    }
 
-    static void MixSamples<T>(Voice v, T data, Span<float> dst, int start, int n) where T : struct, ISamples
+    readonly struct PcmFloat(float[] d, int ch) : ISamples
+    {
+        public bool WrapsAtSeam => true;
+        public bool Reach(int i0, ref int i1) => true;
+        public float At(int frame, int channel) => d[frame * ch + channel];
+    }
+
+    readonly struct Pcm16(short[] d, int ch) : ISamples
+    {
+        public bool WrapsAtSeam => true;
+        public bool Reach(int i0, ref int i1) => true;
+        public float At(int frame, int channel) => d[frame * ch + channel] * (1f / 32768f);
+    }
+
+    /// <summary>A long compressed clip, read through the voice's window of decoded frames.</summary>
+    struct Windows(ClipStream stream, int ch) : ISamples
+    {
+        float[] _w = [];
+        int _start, _end;
+
+        public readonly bool WrapsAtSeam => false;
+
+        public bool Reach(int i0, ref int i1)
+        {
+            if (i0 >= _start && i1 < _end) return true;
+            if (!stream.Window(i0, out _w, out _start, out int count)) return false;
+            _end = _start + count;
+            if (i1 >= _end) i1 = i0; // the stream ended early: hold the last frame
+            return true;
+        }
+
+        public readonly float At(int frame, int channel) => _w[(frame - _start) * ch + channel];
+    }
+
+    static void MixSamples<T>(Voice v, ref T data, Span<float> dst, int start, int n) where T : struct, ISamples
     {
         int frames = v.frames;
         int ch = v.channels;
@@ -216,9 +264,11 @@ public sealed class AudioMixer : IDisposable
                 pos %= frames;
                 i0 = (int)pos;
             }
-            float frac = (float)(pos - i0);
+            // A stream's seam holds the last frame: one sample's interpolation, inaudible.
             int i1 = i0 + 1;
-            if (i1 >= frames) i1 = loop ? 0 : i0;
+            if (i1 >= frames) i1 = loop && data.WrapsAtSeam ? 0 : i0;
+            if (!data.Reach(i0, ref i1)) { v.gain = target; v.Finish(); return; }
+            float frac = (float)(pos - i0);
 
             if (rampLeft > 0)
             {
@@ -228,16 +278,16 @@ public sealed class AudioMixer : IDisposable
 
             if (ch == 1)
             {
-                float a = data.At(i0);
-                float s = (a + (data.At(i1) - a) * frac) * gain;
+                float a = data.At(i0, 0);
+                float s = (a + (data.At(i1, 0) - a) * frac) * gain;
                 dst[i * 2] += s;
                 dst[i * 2 + 1] += s;
             }
             else
             {
-                float l = data.At(i0 * 2), r = data.At(i0 * 2 + 1);
-                dst[i * 2] += (l + (data.At(i1 * 2) - l) * frac) * gain;
-                dst[i * 2 + 1] += (r + (data.At(i1 * 2 + 1) - r) * frac) * gain;
+                float l = data.At(i0, 0), r = data.At(i0, 1);
+                dst[i * 2] += (l + (data.At(i1, 0) - l) * frac) * gain;
+                dst[i * 2 + 1] += (r + (data.At(i1, 1) - r) * frac) * gain;
             }
             pos += step;
         }
@@ -245,77 +295,6 @@ public sealed class AudioMixer : IDisposable
         if (pos >= frames)
         {
             // Ended on the chunk's last frame: report it now rather than one pull later.
-            if (loop) pos %= frames;
-            else { v.Finish(); return; }
-        }
-        v.pos = pos;
-    }
-
-    /// <summary>A long compressed clip, read through the voice's window of decoded frames.</summary>
-    static void MixStream(Voice v, ClipStream stream, Span<float> dst, int start, int n)
-    {
-        int frames = v.frames;
-        int ch = v.channels;
-        double pos = v.pos;
-        double step = v.step;
-        bool loop = v.loop;
-        stream.loop = loop;
-        float gain = v.gain;
-        float target = v.targetGain;
-        int rampLeft = 0;
-        float gainStep = 0;
-        if (gain != target)
-        {
-            rampLeft = Math.Min(RampFrames, n - start);
-            gainStep = (target - gain) / Math.Max(1, rampLeft);
-        }
-        float[] w = [];
-        int wStart = 0, wEnd = 0;
-
-        for (int i = start; i < n; i++)
-        {
-            int i0 = (int)pos;
-            if (i0 >= frames)
-            {
-                if (!loop) { v.gain = target; v.Finish(); return; }
-                pos %= frames;
-                i0 = (int)pos;
-            }
-            // Across the loop's seam the last frame holds: one sample's interpolation, inaudible.
-            int i1 = i0 + 1 < frames ? i0 + 1 : i0;
-            if (i0 < wStart || i1 >= wEnd)
-            {
-                if (!stream.Window(i0, out w, out wStart, out int count)) { v.gain = target; v.Finish(); return; }
-                wEnd = wStart + count;
-                if (i1 >= wEnd) i1 = i0; // the stream ended early: hold the last frame
-            }
-            float frac = (float)(pos - i0);
-
-            if (rampLeft > 0)
-            {
-                gain += gainStep;
-                if (--rampLeft == 0) gain = target;
-            }
-
-            int a0 = (i0 - wStart) * ch, a1 = (i1 - wStart) * ch;
-            if (ch == 1)
-            {
-                float a = w[a0];
-                float s = (a + (w[a1] - a) * frac) * gain;
-                dst[i * 2] += s;
-                dst[i * 2 + 1] += s;
-            }
-            else
-            {
-                float l = w[a0], r = w[a0 + 1];
-                dst[i * 2] += (l + (w[a1] - l) * frac) * gain;
-                dst[i * 2 + 1] += (r + (w[a1 + 1] - r) * frac) * gain;
-            }
-            pos += step;
-        }
-        v.gain = rampLeft > 0 ? gain : target;
-        if (pos >= frames)
-        {
             if (loop) pos %= frames;
             else { v.Finish(); return; }
         }
