@@ -54,6 +54,7 @@ public class Controller : Level
     DateTime _today;
     int _dragPointer = -1;
     int _carriedId = -1;
+    float _listAtPress;
     StickerPlace? _highlighted;
 
     public const int PLACES = 7;
@@ -206,6 +207,7 @@ public class Controller : Level
         dragDistanceX = dragDistanceY = 0f;
         prevPosition = world;
         dragCheckDone = false;
+        _listAtPress = scrollRect.offset;
     }
 
     /// <summary>Released after a press on a sticker of the list.</summary>
@@ -293,6 +295,8 @@ public class Controller : Level
                 }
                 scrollRect.vertical = false;
                 scrollRect.StopMoving();
+                // Whatever the list moved before the gesture was read is undone: the sheet holds still.
+                scrollRect.ScrollTo(_listAtPress);
                 dragingObject.gameObject.SetActive(true);
                 ManagerSound.PlayEffect(unstick);
             }
