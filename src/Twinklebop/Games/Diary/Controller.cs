@@ -218,7 +218,8 @@ public class Controller : Level
             if (!e.canceled && overStickerPlace != null && Alive(overStickerPlace)) PlaceSticker(dragSticker, overStickerPlace);
             EndCarry();
         }
-        scrollRect.vertical = true;
+        // Another finger's release leaves a carry in progress alone.
+        if (!dragging) scrollRect.vertical = true;
     }
 
     /// <summary>Pressed on a place: a sticker on it is lifted off, to go to another place or away.</summary>
