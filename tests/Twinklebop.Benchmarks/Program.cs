@@ -151,10 +151,18 @@ static class Program
     {
         using var g = Boot(scene);
         g.StepSeconds(settle); // past the openings; steady state
+        FrameRows(g, scene, n, "< 2 ms");
+    }
+
+    /// <summary>Times <paramref name="n"/> frames (update and draw list; <paramref name="input"/> before each,
+    /// untimed) and counts what they allocate.</summary>
+    static void FrameRows(HeadlessGame g, string what, int n, string aim, Action? input = null)
+    {
         var times = new double[n];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++)
         {
+            input?.Invoke();
             long t0 = Stopwatch.GetTimestamp();
             g.Runtime.Frame(HeadlessGame.FrameTime);
             g.Runtime.BuildDrawList();
@@ -162,8 +170,8 @@ static class Program
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Array.Sort(times);
-        Rows.Add(($"{scene}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
-        Rows.Add(($"{scene}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+        Rows.Add(($"{what}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", aim));
+        Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
     static void SceneLoads()
@@ -303,21 +311,8 @@ static class Program
 
         void Measure(string what, int n, Action input)
         {
-            var times = new double[n];
             for (int i = 0; i < 30; i++) { input(); g.Runtime.Frame(HeadlessGame.FrameTime); g.Runtime.BuildDrawList(); }
-            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < n; i++)
-            {
-                input();
-                long t0 = Stopwatch.GetTimestamp();
-                g.Runtime.Frame(HeadlessGame.FrameTime);
-                g.Runtime.BuildDrawList();
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-            Array.Sort(times);
-            Rows.Add(($"{what}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 1 ms"));
-            Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+            FrameRows(g, what, n, "< 1 ms", input);
         }
     }
 }
