@@ -195,8 +195,10 @@ public class DiaryTests
     [Fact]
     public void The_arrows_go_back_freely_and_forward_only_up_to_today()
     {
-        using var g = Open();
+        using var g = Open(profile: _ => Wallet.instance!.LogoActive(true));
         var d = Game(g);
+        // The menu's logo would cover the sticker sheet's top.
+        Assert.False(Wallet.instance!.logoObject!.activeSelf);
         var rightArrow = g.Find("RightArrow");
         Assert.Null(rightArrow);
         Assert.False(d._rightArrow.activeSelf, "no next-day arrow on today");

@@ -99,6 +99,8 @@ public class Controller : Level
             user.calendarData ??= new Dictionary<string, int[]>(StringComparer.Ordinal);
             calendarData = user.calendarData;
         }
+        // The sticker sheet fills the corner where the menu leaves the game's logo.
+        Wallet.instance?.LogoActive(false);
         _today = ClockToday;
         currentDate = _today;
         SetUp();
