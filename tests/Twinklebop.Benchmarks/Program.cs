@@ -26,6 +26,7 @@ static class Program
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
         if (Run("tweens")) Tweens();
+        if (Run("diary")) Diary();
         if (Run("roundtrips")) RoundTrips();
         if (Run("window")) Window();
         Console.WriteLine();
@@ -150,10 +151,18 @@ static class Program
     {
         using var g = Boot(scene);
         g.StepSeconds(settle); // past the openings; steady state
+        FrameRows(g, scene, n, "< 2 ms");
+    }
+
+    /// <summary>Times <paramref name="n"/> frames (update and draw list; <paramref name="input"/> before each,
+    /// untimed) and counts what they allocate.</summary>
+    static void FrameRows(HeadlessGame g, string what, int n, string aim, Action? input = null)
+    {
         var times = new double[n];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++)
         {
+            input?.Invoke();
             long t0 = Stopwatch.GetTimestamp();
             g.Runtime.Frame(HeadlessGame.FrameTime);
             g.Runtime.BuildDrawList();
@@ -161,8 +170,8 @@ static class Program
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Array.Sort(times);
-        Rows.Add(($"{scene}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
-        Rows.Add(($"{scene}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+        Rows.Add(($"{what}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", aim));
+        Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
     static void SceneLoads()
@@ -239,5 +248,71 @@ static class Program
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Rows.Add(("1,000 running tweens: frame", $"{sw.Elapsed.TotalMilliseconds / n:0.000} ms", "< 1 ms"));
         Rows.Add(("1,000 running tweens: bytes per frame", $"{alloc / (double)n:0}", "0"));
+    }
+
+    /// <summary>The diary: its load, and its frames untouched, zoomed, with a full diary, and while a sticker is carried.</summary>
+    static void Diary()
+    {
+        var today = new DateTime(2026, 3, 18, 10, 0, 0);
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Splash", SynchronousLoads = false, DataFolder = Folder, Now = today });
+        g.Step(5);
+        double load = 0, prepare = 0, build = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            foreach (var scene in new[] { "Menu", "Diary" })
+            {
+                var sw = Stopwatch.StartNew();
+                var op = g.Runtime.Scenes.LoadSceneAsync(scene);
+                while (!op.isDone) g.Step();
+                sw.Stop();
+                // The first visit counts: later ones find the art still in memory.
+                if (scene == "Diary" && i == 0) (load, prepare, build) = (sw.Elapsed.TotalMilliseconds, op.prepareMilliseconds, op.buildMilliseconds);
+                g.Step(10);
+            }
+        }
+        Rows.Add(("load of Diary (warm caches)", $"{load:0} ms (content {prepare:0}, build {build:0})", "well inside the 420 ms cover"));
+
+        var d = g.FindComponent<global::Diary.Controller>()!;
+        g.StepSeconds(3f);
+        Measure("Diary untouched (hand showing)", 600, () => { });
+
+        d.calendar.ClickZoom();
+        g.StepSeconds(1f);
+        Measure("Diary zoomed", 600, () => { });
+        d.calendar.ClickZoom();
+        g.StepSeconds(1f);
+
+        var days = ManagerUser.UserInfo.calendarData!;
+        for (int k = 0; k < 60; k++) days[today.AddDays(-k).ToString("yyyyMMdd")] = [k % 40, -1, 3, -1, 7, -1, 9];
+        ManagerUser.DataSave();
+        var op2 = g.Runtime.Scenes.LoadSceneAsync("Diary");
+        while (!op2.isDone) g.Step();
+        g.StepSeconds(3f);
+        d = g.FindComponent<global::Diary.Controller>()!;
+        Measure("Diary with 60 days of stickers", 600, () => { });
+
+        // A sticker taken from the sheet and carried to and fro over the page.
+        var from = g.ScreenCenterOf(d.stickers[0].gameObject);
+        var to = g.ScreenCenterOf(d.stickerPlaces[3].gameObject);
+        g.Runtime.Input.PointerDown(0, from);
+        for (int i = 1; i <= 20; i++)
+        {
+            g.Runtime.Input.PointerMove(0, Vector2.Lerp(from, to, i / 20f));
+            g.Step();
+        }
+        int frame = 0;
+        Measure("Diary while a sticker is carried", 600, () =>
+        {
+            float k = (frame++ % 120) / 120f;
+            g.Runtime.Input.PointerMove(0, to + new Vector2(MathF.Sin(k * MathF.Tau) * 160f, MathF.Cos(k * MathF.Tau) * 90f));
+        });
+        g.Runtime.Input.PointerUp(0, to);
+        g.Step();
+
+        void Measure(string what, int n, Action input)
+        {
+            for (int i = 0; i < 30; i++) { input(); g.Runtime.Frame(HeadlessGame.FrameTime); g.Runtime.BuildDrawList(); }
+            FrameRows(g, what, n, "< 1 ms", input);
+        }
     }
 }

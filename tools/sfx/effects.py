@@ -328,6 +328,33 @@ def chime():
     return fade_out(mix(d, (0, a, 0.6), (0.06, b, 0.35)), 0.3)
 
 
+def diary_peel():
+    """A sticker peeled off its sheet: a short papery zip that rises."""
+    d = 0.2
+    crackle = noise(d, 41, env_shape(frames(d), [(0, 0), (0.01, 0.6), (0.12, 1.0), (d, 0)]))
+    zip_ = svf(crackle, glide(1400, 5200, 0.16), q=2.2)
+    lift = osc(d, glide(500, 1100, 0.12), "sine", env_perc(frames(d), 0.004, 0.05, 0.03))
+    return lowpass(mix(d, (0, zip_, 0.8), (0.04, lift, 0.35)), 9000)
+
+
+def diary_stick():
+    """A sticker pressed onto the page: a soft pat and a tiny bright ping."""
+    d = 0.35
+    pat = osc(0.16, glide(420, 160, 0.06), "sine", env_perc(frames(0.16), 0.002, 0.04, 0.03))
+    press = svf(noise(0.08, 42, env_perc(frames(0.08), 0.001, 0.012)), const(2200), q=1.0)
+    ping = bell(0.3, N("e7"), decay=0.09, partials=GLOCK)
+    return lowpass(mix(d, (0, pat, 1.0), (0, press, 0.3), (0.05, ping, 0.18)), 9000)
+
+
+def diary_page():
+    """A diary page turning: a papery swish with a little flutter."""
+    d = 0.34
+    env = env_shape(frames(d), [(0, 0), (0.02, 0.5), (0.14, 1.0), (0.24, 0.6), (d, 0)])
+    n = noise(d, 43, env)
+    flutter = lambda t: 1800 + 2600 * (t / d) + 500 * math.sin(70 * t)
+    return lowpass(svf(n, flutter, q=1.2), 8000)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -336,6 +363,7 @@ EFFECTS = {
     "star_burst": star_burst, "boing": boing, "spin": spin, "level_up": level_up,
     "crowd": crowd, "confetti": confetti, "drag": drag, "drop": drop, "magic": magic,
     "camera": camera, "bubble": bubble, "chime": chime,
+    "diary_peel": diary_peel, "diary_stick": diary_stick, "diary_page": diary_page,
 }
 
 

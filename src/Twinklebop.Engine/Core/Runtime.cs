@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Twinklebop.Engine;
 
 public sealed class EngineOptions
@@ -17,6 +15,8 @@ public sealed class EngineOptions
     /// <summary>Prepare scene content on the calling thread (deterministic tests).</summary>
     public bool SynchronousLoads { get; set; }
     public Func<string, bool>? OpenUrl { get; set; }
+    /// <summary>The device clock starts at this moment and runs with the frames; none: the system clock.</summary>
+    public DateTime? ClockStart { get; set; }
     public bool LogToConsole { get; set; } = true;
     public bool LogToFile { get; set; } = true;
 }
@@ -50,6 +50,7 @@ public sealed class Runtime
     public AudioMixer Audio { get; }
     public ContentStore Content { get; }
     public Device Device { get; }
+    public DeviceClock Clock { get; }
     public StoredSettings Settings { get; }
     public Renderer Renderer { get; }
     public PhysicsWorld Physics { get; }
@@ -66,6 +67,7 @@ public sealed class Runtime
         Log.Clear();
         if (options.RandomSeed is int seed) GameRandom.Seed(seed); else GameRandom.Reseed();
         Device = new Device(options);
+        Clock = new DeviceClock(options.ClockStart);
         if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataFolder, "twinklebop.log"));
         Settings = new StoredSettings(Path.Combine(options.DataFolder, "settings.txt"));
         Content = new ContentStore(options.ContentRoot, options.AppRoot, Path.Combine(options.DataFolder, "cache"));
@@ -274,6 +276,7 @@ public sealed class Runtime
     {
         Content.Update();
         Time.Advance(realDelta);
+        Clock.Advance(realDelta);
         Audio.Update(realDelta);
         Input.BeginFrame();
         Physics.Advance(Time.deltaTime);
@@ -333,6 +336,4 @@ public sealed class Runtime
         Log.OpenFile(null);
         if (_current == this) _current = null;
     }
-
-    internal static readonly Stopwatch Clock = Stopwatch.StartNew();
 }

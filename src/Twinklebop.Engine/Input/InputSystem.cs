@@ -240,12 +240,22 @@ public sealed class InputSystem
     {
         var target = FindHandler<T>(go);
         if (target == null) return;
-        foreach (var c in target.components.ToArray())
+        // A copy, as a handler may add or remove components; rented, so that every drag event is free.
+        var components = target.components;
+        int n = components.Count;
+        var copy = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n);
+        try
         {
-            if (c is not T h || !c.isActiveAndEnabled) continue;
-            try { call(h, e); }
-            catch (Exception ex) { Log.Error($"Pointer handler of {c.GetType().Name} on '{target.name}' failed: {ex}"); }
+            for (int i = 0; i < n; i++) copy[i] = components[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is not T h || !c.isActiveAndEnabled) continue;
+                try { call(h, e); }
+                catch (Exception ex) { Log.Error($"Pointer handler of {c.GetType().Name} on '{target.name}' failed: {ex}"); }
+            }
         }
+        finally { System.Buffers.ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true); }
     }
 
     readonly List<TouchArea> _areaScratch = new();

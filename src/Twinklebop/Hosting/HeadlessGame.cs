@@ -35,6 +35,8 @@ public sealed class HeadlessGame : IDisposable
         /// <summary>Prepare scene content on the main thread, so frame counts are the same on every run.</summary>
         public bool SynchronousLoads { get; set; } = true;
         public bool LogToConsole { get; set; }
+        /// <summary>The moment the device clock starts at (it runs on with the frames); none: the system clock.</summary>
+        public DateTime? Now { get; set; }
         /// <summary>Test scenes added to the game's catalogue.</summary>
         public Action<SceneCatalog>? MoreScenes { get; set; }
     }
@@ -57,6 +59,7 @@ public sealed class HeadlessGame : IDisposable
             LogToConsole = s.LogToConsole,
             LogToFile = false,
             OpenUrl = _ => true,
+            ClockStart = s.Now,
         };
         var runtime = GameHost.Start(options, s.FirstScene, s.Language, s.MoreScenes);
         var game = new HeadlessGame(runtime, folder, owns);
