@@ -20,7 +20,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
     const int BACKDROP = 0, RAYS = 2, SMILIES = 5, PANEL = 10, STICKER = 10, PODIUM = 14, RIBBON = 20, BUTTONS = 20, LABELS = 23, CONFETTI = 40;
 
     readonly int _nextSticker;
-    Sprite? _rays, _ribbon, _podium, _panelPlay, _panelLose, _buttonMenu, _buttonReplay, _burst, _star, _sparkle, _backdrop, _nextStickerPicture;
+    Sprite? _rays, _praiseRays, _ribbon, _podium, _panelPlay, _panelLose, _buttonMenu, _buttonReplay, _burst, _star, _sparkle, _backdrop, _nextStickerPicture;
     Sprite[] _confetti = [], _smilies = [];
     CharacterLook[] _looks = [];
     AudioClip[] _praise = [], _yeah = [];
@@ -42,7 +42,11 @@ public sealed class NewFinishScreenScene : SceneBuilder
     {
         AppObjects.Prepare(content);
         _content = content;
-        _rays = content.LoadSprite(Art + "rays.svg");
+        // Every pixel of a turning picture is drawn again each frame, and a software rasteriser reads a small
+        // texture far faster than a large one: the soft rays are rasterised small and drawn magnified. Behind
+        // the doll they turn at twice their size, where their outer part fades to nothing: that copy is smaller.
+        _rays = content.LoadSprite(Art + "rays.svg", scale: 0.3f);
+        _praiseRays = content.LoadSprite(Art + "rays.svg", pixelsPerUnit: 180, scale: 0.3f);
         _ribbon = content.LoadSprite(Art + "title_ribbon.svg", pivot: new Vector2(0.5f, 1f - 84f / 200f));
         _podium = content.LoadSprite(Art + "podium.svg", pivot: new Vector2(0.5f, 1f - 52f / 160f));
         _panelPlay = content.LoadSprite(Art + "panel_play_again.svg");
@@ -122,7 +126,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
         var backdrop = SceneKit.WorldSprite(wellGo.transform, "Background", _backdrop, Vector3.Zero, SortingLayers.Overlays, BACKDROP);
         // Wider than any window shape: the show is 10 high, and 30 wide covers shapes up to 3:1.
         backdrop.transform.localScale = new Vector3(30f, 10.6f / _backdrop!.worldSize.Y, 1);
-        var wellRays = SceneKit.WorldSprite(wellGo.transform, "RadialRays", _rays, new Vector3(0, 0.7f, 0), SortingLayers.Overlays, RAYS);
+        var wellRays = SceneKit.WorldSprite(wellGo.transform, "RadialRays", _praiseRays, new Vector3(0, 0.7f, 0), SortingLayers.Overlays, RAYS);
         var title = Title(wellGo.transform, "Title", T(FinishTexts.WELL_DONE), new Vector3(0, -10, 0), 0.85f);
         var stage = SceneKit.WorldSprite(wellGo.transform, "Podium", _podium, new Vector3(0, 0.04f, 0), SortingLayers.Overlays, PODIUM, 0.62f);
         var smilies = Smilies(root.transform);
