@@ -38,7 +38,7 @@ public sealed class Cable : Behaviour, IWorldDrawable
 
     public Vector3 GetPosition(int index) => _ends[index];
 
-    /// <summary>World points along the cable, from the socket (0) to the loose end (last).</summary>
+    /// <summary>World points along the cable, from the socket (0) to the loose end (last), as last drawn.</summary>
     public ReadOnlySpan<Vector2> points => _points;
 
     /// <summary>Length of the cable between its two ends, in a straight line.</summary>
@@ -72,7 +72,6 @@ public sealed class Cable : Behaviour, IWorldDrawable
         }
         _lastEnd = end;
         _hasLast = true;
-        Shape();
     }
 
     /// <summary>Lays the points along a cubic curve from the socket to the loose end.</summary>
@@ -87,12 +86,12 @@ public sealed class Cable : Behaviour, IWorldDrawable
             _plugDirection = outward;
             return;
         }
-        float sag = MathF.Min(0.14f * d, 0.9f);
+        float sag = MathF.Min(0.22f * d, 1.2f);
         var down = new Vector2(0, -sag);
         // The sway shrinks to nothing at a short cable, so a plug lifted out of its socket does not jump.
         var sway = _sway * MathF.Min(d / 1.5f, 1f);
-        var c1 = a + outward * (0.3f * d) + down * 0.6f;
-        var c2 = b + (a - b) * 0.3f + down + sway;
+        var c1 = a + outward * (0.25f * d) + down;
+        var c2 = b + (a - b) * 0.25f + down + sway;
         for (int i = 0; i <= STRETCHES; i++)
         {
             float t = i / (float)STRETCHES, u = 1 - t;
@@ -104,6 +103,8 @@ public sealed class Cable : Behaviour, IWorldDrawable
 
     public void Emit(DrawList list, Camera camera)
     {
+        // Shaped here, after every update and tween of the frame has moved the ends.
+        Shape();
         if (colour.a <= 0) return;
         float ppu = camera.pixelsPerUnit;
         var cam = camera.transform.position;

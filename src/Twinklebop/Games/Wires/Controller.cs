@@ -59,7 +59,7 @@ public class Controller : Level
 
     /// <summary>This set shows pets (false: babies).</summary>
     public bool pets { get; private set; }
-    /// <summary>True from a set's reset until every plug of the next set is set up.</summary>
+    /// <summary>True from a set's last connection (and from the start) until every plug of the next set is set up.</summary>
     public bool changingSet { get; private set; }
     /// <summary>Wrong connections so far (releases over another partner).</summary>
     public int mistakes { get; private set; }
@@ -198,7 +198,6 @@ public class Controller : Level
         connectionCont = 0;
         yield return new WaitForSeconds(1f);
         inGameCharacter?.StartWinAnimation();
-        changingSet = true;
         foreach (var l in _left) l.Restart();
         for (int i = 0; i < leftButtons.Length; i++)
         {
@@ -294,6 +293,7 @@ public class Controller : Level
         if (gameFinished || connectionCont != _left.Length) return;
 
         gameCont++;
+        changingSet = true;
         progressBar?.SetProgress(gameCont, iterations);
         DestroyHand();
         if (gameCont >= iterations) StartSequence(Marzipo.Routines.Do(1f, () => End(true)));

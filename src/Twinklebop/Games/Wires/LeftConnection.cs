@@ -132,7 +132,8 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
         controller?.ReleaseWire(this);
     }
 
-    protected override void Update()
+    // Late: after the frame's tweens have moved (or tilted) the cards.
+    protected override void LateUpdate()
     {
         var socket = Socket;
         line.SetPosition(1, socket);
