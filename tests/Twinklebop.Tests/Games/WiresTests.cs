@@ -189,7 +189,8 @@ public class WiresTests
             g.Step();
             var end = g.WorldToScreen(plug.looseEnd);
             Assert.True(Vector2.Distance(end, p) < 0.5f, "the loose end is under the finger");
-            Assert.True(Vector2.Distance(g.WorldToScreen(w.sparkPart.transform.position), p) < 0.5f);
+            // The sparks crackle at the prongs, just ahead of the finger.
+            Assert.True(Vector2.Distance(g.WorldToScreen(w.sparkPart.transform.position), p) < 0.8f * Camera.main!.pixelsPerUnit);
         }
         g.StepSeconds(0.5f);
 

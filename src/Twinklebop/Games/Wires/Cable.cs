@@ -44,6 +44,17 @@ public sealed class Cable : Behaviour, IWorldDrawable
     /// <summary>Length of the cable between its two ends, in a straight line.</summary>
     public float span => Vector2.Distance(new Vector2(_ends[0].X, _ends[0].Y), new Vector2(_ends[1].X, _ends[1].Y));
 
+    /// <summary>Where the plug's prongs end, in the world (along the cable's last direction).</summary>
+    public Vector3 plugTip
+    {
+        get
+        {
+            float reach = plugBody != null ? plugBody.worldSize.X * 48f / 54f + (plugProngs?.worldSize.X ?? 0) * 0.8f : 0;
+            var tip = new Vector2(_ends[0].X, _ends[0].Y) + _plugDirection * reach;
+            return new Vector3(tip, 0);
+        }
+    }
+
     /// <summary>Forgets the swing (a cable put back in its socket hangs still).</summary>
     public void Settle()
     {

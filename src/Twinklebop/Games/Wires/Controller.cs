@@ -45,6 +45,8 @@ public class Controller : Level
     public int gameCont;
     /// <summary>Sparks at the wire's loose end.</summary>
     public ParticleSystem? sparkPart;
+    /// <summary>A soft light that flickers with the sparks (a child of theirs).</summary>
+    public SpriteRenderer? sparkGlow;
     /// <summary>Next doll in <see cref="girlSprites"/>.</summary>
     public int spriteIndex;
     public SpriteRenderer[] rightButtonsSorted = [];
@@ -220,6 +222,7 @@ public class Controller : Level
     public void BeginDrag(LeftConnection plug)
     {
         sparkPart?.Play();
+        if (sparkGlow != null) sparkGlow.gameObject.SetActive(true);
         StopSpark();
         mss = ManagerSound.PlaySound(sparkSound, true, 1, 0, 10, ManagerSound.TYPE_EFFECT);
         // A steady fizz under the other sounds, not over them.
@@ -247,6 +250,11 @@ public class Controller : Level
     protected override void Update2()
     {
         if (_released != null) EndDrag();
+        if (sparkGlow != null && sparkGlow.gameObject.activeSelf)
+        {
+            float k = 1f + 0.14f * MathF.Sin(Time.time * 31f) * MathF.Sin(Time.time * 17f);
+            sparkGlow.transform.localScale = new Vector3(k, k, 1);
+        }
     }
 
     void EndDrag()
@@ -316,6 +324,7 @@ public class Controller : Level
     void StopSparks()
     {
         sparkPart?.Stop();
+        if (sparkGlow != null) sparkGlow.gameObject.SetActive(false);
         StopSpark();
     }
 

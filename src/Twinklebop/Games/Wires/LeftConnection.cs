@@ -32,6 +32,7 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
     public float springTime = 0.3f;
 
     RightConnection? _partner;
+    int _restOrder;
     Vector2 _pointer;
     Vector3 _springFrom;
     float _spring = -1;
@@ -53,6 +54,8 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
             return new Vector3(p.X, p.Y, 0);
         }
     }
+
+    protected override void Awake() => _restOrder = line.sortingOrder;
 
     /// <summary>The wire is put in its socket and the plug takes presses (the set has slid in).</summary>
     public void Setup()
@@ -76,6 +79,7 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
         }
         line.SetPosition(1, initialPos);
         line.showPlug = true;
+        line.sortingOrder = _restOrder;
         isConnected = false;
         isDragging = false;
         isEnabled = false;
@@ -86,6 +90,7 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
     public void MouseUp()
     {
         isDragging = false;
+        line.sortingOrder = _restOrder;
         SpringBack();
     }
 
@@ -93,6 +98,7 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
     public void MouseUpConnect(Vector3 rightPos, RightConnection? partner)
     {
         isDragging = false;
+        line.sortingOrder = _restOrder;
         isConnected = true;
         _partner = partner;
         _spring = -1;
@@ -115,6 +121,8 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
         _pointer = e.position;
         _spring = -1;
         isDragging = true;
+        // A carried wire passes over the others.
+        line.sortingOrder = _restOrder + 2;
         c.BeginDrag(this);
         Follow();
     }
@@ -165,6 +173,6 @@ public class LeftConnection : Behaviour, IPointerDownHandler, IDragHandler, IPoi
         var w = cam.ScreenToWorldPoint(new Vector3(_pointer, 0));
         var p = new Vector3(w.X, w.Y, 0);
         line.SetPosition(0, p);
-        controller?.MoveSparks(p);
+        controller?.MoveSparks(line.plugTip);
     }
 }

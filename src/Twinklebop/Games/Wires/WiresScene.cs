@@ -35,7 +35,7 @@ public sealed class WiresScene : GameScene
     const int RowBand = 10;
     const int SocketOrder = 109, WireOrder = 110, SocketOverOrder = 111;
 
-    Sprite? _pacifier, _backdrop, _cardDoll, _cardPet, _socket, _stretch, _joint, _plugBody, _plugProngs, _spark, _sparkle, _star;
+    Sprite? _glow, _pacifier, _backdrop, _cardDoll, _cardPet, _socket, _stretch, _joint, _plugBody, _plugProngs, _spark, _sparkle, _star;
     Cast? _cast;
     HandArt? _hand;
     CharacterContent? _dolls;
@@ -53,7 +53,8 @@ public sealed class WiresScene : GameScene
         _joint = content.LoadSprite(Art + "cable_joint.svg");
         _plugBody = content.LoadSprite(Art + "plug_body.svg");
         _plugProngs = content.LoadSprite(Art + "plug_prongs.svg");
-        _spark = content.LoadSprite(Art + "spark.svg", scale: 0.6f);
+        _spark = content.LoadSprite(Art + "spark.svg", scale: 0.8f);
+        _glow = content.LoadSprite(Art + "spark_glow.svg");
         _sparkle = content.LoadSprite("content/art/ui/sparkle.svg", scale: 0.4f);
         _star = content.LoadSprite("content/art/ui/star.svg", scale: 0.35f);
         _cast = Cast.Load(content, DollScale, PetSize);
@@ -142,6 +143,9 @@ public sealed class WiresScene : GameScene
         }
 
         var sparks = Sparks(wires.transform);
+        // Under the wires: it lights the wall round the plug, not the plug.
+        var glow = SceneKit.WorldSprite(sparks.transform, "Glow", _glow, Vector3.Zero, SortingLayers.Pieces, SocketOrder - 1);
+        glow.gameObject.SetActive(false);
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
 
         var dollHolder = new GameObject("Character");
@@ -176,6 +180,7 @@ public sealed class WiresScene : GameScene
             c.sparkSound = _sparkSound;
             c.startCableSound = _startCable;
             c.sparkPart = sparks;
+            c.sparkGlow = glow;
             c.inGameCharacter = character;
             c.socketOrder = SocketOrder;
             c.socketOverOrder = SocketOverOrder;
@@ -205,10 +210,10 @@ public sealed class WiresScene : GameScene
             p.playOnAwake = false;
             p.loop = true;
             p.duration = 1;
-            p.rateOverTime = 26;
-            p.startLifetime = new MinMax(0.25f, 0.5f);
-            p.startSpeed = new MinMax(1.2f, 3.2f);
-            p.startSize = new MinMax(0.14f, 0.32f);
+            p.rateOverTime = 40;
+            p.startLifetime = new MinMax(0.25f, 0.55f);
+            p.startSpeed = new MinMax(1.5f, 3.6f);
+            p.startSize = new MinMax(0.22f, 0.45f);
             p.startRotation = new MinMax(0, 360);
             p.rotationOverLifetime = new MinMax(-300, 300);
             p.startColor = new MinMaxColor(Color.White, Color.FromBytes(0xFF, 0xE6, 0x8F));

@@ -23,9 +23,9 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, "..", "..", "..", ".."))
 sys.path.insert(0, os.path.join(ROOT, "tools", "dolls"))
 
+import make_dolls  # noqa: E402
 import parts  # noqa: E402
 import rig  # noqa: E402
-from shapes import fmt  # noqa: E402
 from svgkit import col  # noqa: E402
 
 OUT = os.path.join(HERE, "Content", "dolls")
@@ -202,18 +202,11 @@ parts.doll_parts_with = _doll_parts_with
 
 
 def write_part(p, folder, about=None):
-    rel = f"{folder}/{p.name}.svg"
-    note = f"doll part '{p.name}' on bone '{p.bone}'; the bone sits at " \
-           f"({fmt(p.origin[0])},{fmt(p.origin[1])}) of this view box"
-    if about:
-        note = f"{folder}: {about}. " + note
-    d, (x, y, w, h) = p.canvas.doc(note)
-    path = os.path.join(OUT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(d.text())
-    ox, oy = p.origin
-    return {"file": REL + rel, "x": float(fmt(x + w / 2 - ox)), "y": float(fmt(-(y + h / 2 - oy)))}
+    """The shared writer, into this folder; the file is named from content/dolls/, where the skeleton is."""
+    make_dolls.OUT = OUT
+    att = make_dolls.write_part(p, folder, about)
+    att["file"] = REL + att["file"]
+    return att
 
 
 def main():
