@@ -27,8 +27,8 @@ public sealed class Cast
     public SkeletonData babyData = SkeletonData.Empty();
 
     /// <summary>
-    /// Bone changes that make a doll a baby: shorter legs and body, a head a little smaller than hers. The hips
-    /// come down with the legs so the feet stay on the ground.
+    /// Bone changes that make a doll a baby: short legs and a little body under a head nearly as big as hers. The
+    /// hips come down with the legs so the feet stay on the ground.
     /// </summary>
     static readonly (string bone, float scale, float? y)[] BabyBones =
     [

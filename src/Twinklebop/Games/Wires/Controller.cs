@@ -71,7 +71,6 @@ public class Controller : Level
     LeftConnection? _released;
     int _releasedOver = -1;
     Vector3 _releasedPos;
-    bool _handShown;
 
     public LeftConnection[] leftConnections => _left;
     public RightConnection[] rightConnections => _right;
@@ -126,11 +125,11 @@ public class Controller : Level
         changingSet = true;
         pets = GameRandom.Range(0f, 1f) > 0.5f;
         int n = girlSprites.Length;
+        // The scene brings enough dolls for every set; a short list starts over rather than fail.
+        if (n > 0 && spriteIndex + _left.Length > n) Log.Warning($"Wires: only {n} dolls for {iterations} sets; they come round again.");
         for (int i = 0; i < _left.Length; i++)
         {
-            // The scene brings enough dolls for every set; a short list starts over rather than fail.
             int girl = n > 0 ? spriteIndex % n : 0;
-            if (n > 0 && spriteIndex >= n) Log.Warning($"Wires: only {n} dolls for {iterations} sets; they come round again.");
             if (n > 0)
             {
                 leftAnimals[i].ShowGirl(girlSprites[girl]);
@@ -183,7 +182,6 @@ public class Controller : Level
         if (partner == null) return;
         hand.gameObject.SetActive(true);
         hand.HoldAndTravel(Hand.ScreenOf(_left[0].circle.transform.position), Hand.ScreenOf(partner.circle.transform.position), 2f);
-        _handShown = true;
     }
 
     void DestroyHand()
@@ -333,7 +331,4 @@ public class Controller : Level
         var p = t.localPosition;
         t.localPosition = new Vector3(x, p.Y, p.Z);
     }
-
-    /// <summary>Whether the tutorial hand has been shown at least once.</summary>
-    public bool handShown => _handShown;
 }
