@@ -307,4 +307,31 @@ public class WiresTests
         g.Step(2);
         Assert.Empty(g.Errors);
     }
+
+    [Fact]
+    public void The_menus_wires_button_opens_the_game_and_the_back_key_returns()
+    {
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu" });
+        Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 4));
+        var button = g.Runtime.AllObjects().Select(o => o.GetComponent<MenuButtonSprite>())
+            .First(b => b != null && b.gameName == WiresScene.NAME)!;
+        // Pan the menu, as a child would, until the figure is well inside the window.
+        var middle = new Vector2(640, 360);
+        for (int i = 0; i < 12; i++)
+        {
+            var at = g.ScreenCenterOf(button.gameObject);
+            if (at.X > 150 && at.X < 1130 && at.Y > 150 && at.Y < 570) break;
+            var towards = Vector2.Clamp(middle - at, new Vector2(-400, -250), new Vector2(400, 250));
+            g.Drag(middle, middle + towards, steps: 8);
+            g.StepSeconds(0.6f);
+        }
+        g.Tap(button.gameObject);
+        Assert.True(g.WaitForScene(WiresScene.NAME, 5));
+        var w = Game(g);
+        WaitForSet(g, w);
+        DragTo(g, w, 0, PartnerOf(w, 0));
+        Assert.True(w.leftConnections[0].isConnected);
+        g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 5));
+    }
 }
