@@ -27,5 +27,6 @@ public static partial class Scenes
         catalog.Register<Sums.SumsScene>(Sums.SumsScene.NAME);
         catalog.Register<Ahorcado.AhorcadoScene>(Ahorcado.AhorcadoScene.NAME);
         catalog.Register<Diary.DiaryScene>(Diary.DiaryScene.NAME);
+        catalog.Register<Wires.WiresScene>(Wires.WiresScene.NAME);
     }
 }

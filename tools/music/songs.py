@@ -372,6 +372,46 @@ def finish():
     return s
 
 
+# --------------------------------------------------------------- wires
+
+def game_wires():
+    """Sparky: a bouncing F major tune, marimba then flute, over electric
+    piano offbeats, a finger bass that walks and a light shaker groove;
+    glockenspiel sparks at the ends of phrases."""
+    s = Song("game_wires", beat_ms=500, bars=16, seed=91)   # 120 bpm, 32 s
+    mar = s.part("marimba", 12, volume=120, pan=54, reverb=45)
+    flute = s.part("flute", 73, volume=92, pan=72, reverb=55)
+    ep = s.part("epiano", 4, volume=78, pan=40, reverb=45)
+    glock = s.part("glock", 9, volume=76, pan=86, reverb=60)
+    bas = s.part("bass", 33, volume=90, reverb=15)
+    drums = s.drums(volume=90, reverb=30)
+
+    prog = spans(s, "F Dm Gm7 C7  F Dm Bb C  Dm Am Bb F  Gm7 C7 F C7")
+    a = ("c5/1 f5/1 a5/1 c6/1 a5/2 f5/2 | d6/2 c6/1 a5/1 f5/2 d5/2 | "
+         "bb4/1 d5/1 f5/1 a5/1 g5/2 f5/2 | e5/1 g5/1 bb5/1 g5/1 c6/4 | "
+         "a5/1 c6/1 f6/1 c6/1 a5/2 c6/2 | d6/1 e6/1 f6/1 d6/1 a5/4 | "
+         "bb5/1 a5/1 g5/1 f5/1 d5/2 g5/2 | e5/2 g5/2 c6/2 r/2 |")
+    b = ("f5/3 e5/1 d5/2 a5/2 | e5/3 c5/1 a4/2 e5/2 | d5/3 f5/1 bb5/2 a5/2 | a5/4 c6/4 | "
+         "bb5/3 a5/1 g5/2 f5/2 | e5/2 g5/2 bb5/2 c6/2 | a5/3 g5/1 f5/2 c5/2 | e5/2 g5/2 bb5/2 e5/2 |")
+    mar.seq(0, a, velocity=104, legato=0.8)
+    flute.seq(s.bar(8), b, velocity=90, legato=0.92)
+    # The marimba bubbles under the flute.
+    arp(mar, prog[8:], [0, 2, 4, 2], step=0.5, low=60, high=84, velocity=58, accent=6)
+    comp(ep, prog, [(0.5, 0.35), (1.5, 0.35), (2.5, 0.35), (3.5, 0.35)], center=63, size=3, velocity=58)
+    bass(bas, prog, "R.5.O.5A", low=33, gate=0.7, velocity=88)
+    for bar in (3, 7, 11, 15):
+        for i, k in enumerate((84, 88, 91, 96)):
+            glock.note(s.bar(bar) + 2 + i * 0.5, k, 0.4, 62)
+    for bar in range(16):
+        s.grid(drums, s.bar(bar), {
+            "kick": "x.......x.....x.",
+            "stick": "....x.......x...",
+            "shaker": "x.o.x.o.x.o.x.o.",
+            "hblock": "..........x.....",
+        }, velocity=62)
+    return s
+
+
 SONGS = {
     "splash_jingle": splash_jingle,
     "lobby": lobby,
@@ -383,4 +423,5 @@ SONGS = {
     "game_5": game_5,
     "game_6": game_6,
     "finish": finish,
+    "game_wires": game_wires,
 }

@@ -355,6 +355,36 @@ def diary_page():
     return lowpass(svf(n, flutter, q=1.2), 8000)
 
 
+def spark_loop():
+    """A carried plug's fizz, looped: soft glittery crackle over a faint hum, seamless at 1.2 s."""
+    d = 1.2
+    n = frames(d)
+    rng = random.Random(31)
+    # The hum has a whole number of cycles in the loop, so it joins itself without a seam.
+    hum = osc(d, const(150), "soft", [0.12] * n)
+    fizz_env = [0.35 + 0.25 * math.sin(2 * math.pi * 5 * i / RATE) ** 2 for i in range(n)]
+    fizz = svf(noise(d, 32, fizz_env), const(5200), q=1.2)
+    layers = [(0, hum, 1.0), (0, fizz, 0.35)]
+    t = 0.0
+    while t < d - 0.02:
+        length = rng.uniform(0.004, 0.012)
+        click = svf(noise(length, rng.randrange(10 ** 6), env_perc(frames(length), 0.0005, length * 0.35)),
+                    const(rng.uniform(2500, 6500)), q=1.6)
+        layers.append((t, click, rng.uniform(0.5, 1.0)))
+        t += rng.uniform(0.02, 0.07)
+    for when, nm in ((0.1, "e7"), (0.45, "b6"), (0.8, "g7")):
+        layers.append((when, bell(0.3, N(nm), decay=0.05, partials=GLOCK), 0.18))
+    return lowpass(mix(d, *layers), 9000)
+
+
+def plug_out():
+    """A plug pulled from its socket: a soft suction pop that rises, and a tiny tick."""
+    d = 0.2
+    pop_ = osc(d, glide(260, 820, 0.09), "sine", env_perc(frames(d), 0.002, 0.045, 0.03))
+    tick = svf(noise(0.03, 33, env_perc(frames(0.03), 0.0008, 0.006)), const(3800), q=1.4)
+    return lowpass(mix(d, (0, tick, 0.35), (0.004, pop_, 1.0)), 7000)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -364,6 +394,7 @@ EFFECTS = {
     "crowd": crowd, "confetti": confetti, "drag": drag, "drop": drop, "magic": magic,
     "camera": camera, "bubble": bubble, "chime": chime,
     "diary_peel": diary_peel, "diary_stick": diary_stick, "diary_page": diary_page,
+    "spark_loop": spark_loop, "plug_out": plug_out,
 }
 
 
