@@ -21,6 +21,7 @@ static class Program
             SceneFrames("Lobby", 3f, 600);
             SceneFrames("Menu", 4f, 600);
             SceneFrames("Practice", 3f, 600);
+            SceneFrames("Rotation", 4f, 600);
         }
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
@@ -169,7 +170,7 @@ static class Program
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Rotation" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

@@ -440,7 +440,10 @@ def sea():
     sun(d, 500, 30, 22, face=False)
     bird(d, 80, 36, 12)
     bird(d, 118, 24, 8)
-    bands(d, 0, 70, S, 480, ["sky", "sky_deep", "sky_deep", "blue"])
+    # Band edges fall inside every row of pieces, so each piece shows which way the water deepens.
+    d.rect(0, 70, S, 90, "sky")
+    d.rect(0, 160, S, 125, "sky_deep")
+    d.rect(0, 285, S, 200, "blue")
     # Waves on the surface.
     wave = union([circle(x, 74, 16) for x in range(-8, S + 24, 30)]).intersection(box(-10, 58, S + 10, 74))
     d.path(P(wave.union(box(0, 72, S, 80))), "sky")
@@ -477,7 +480,9 @@ def sea():
 def space():
     d = picture("space")
     rnd = random.Random(6)
-    bands(d, 0, 0, S, 460, ["plum", "plum", "purple_deep", "purple_deep", "purple"])
+    d.rect(0, 0, S, 130, "plum")
+    d.rect(0, 130, S, 150, "purple_deep")
+    d.rect(0, 280, S, 180, "purple")
     for _ in range(46):
         x, y = rnd.uniform(10, S - 10), rnd.uniform(10, 440)
         if rnd.random() < 0.6:
