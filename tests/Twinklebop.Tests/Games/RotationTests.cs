@@ -118,6 +118,13 @@ public class RotationTests
         Assert.Contains("Rotation", ManagerUser.UserInfo.gamesCompleted!);
         Assert.Contains("Rotation", LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
+
+        // Play again: a new game from its first picture.
+        Assert.True(g.RunUntil(() => g.Find("PlayAgainButton") != null, 15));
+        g.StepSeconds(1);
+        g.Tap("PlayAgainButton");
+        Assert.True(g.RunUntil(() => g.FindComponent<RotationGame>() is { } next && next != c && !next._animating && next.wrong > 0, 8));
+        Assert.Equal(0, Game(g).currentLevel);
         Assert.Empty(g.Errors);
     }
 

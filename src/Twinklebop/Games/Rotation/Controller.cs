@@ -55,7 +55,7 @@ public class Controller : Level
     Sprite? _shown;
     int _shownWidth, _shownHeight;
     int _pieceOrder;
-    static readonly WaitForSeconds FallDelay = new(0.3f), Slide = new(0.5f);
+    static readonly WaitForSeconds FallDelay = new(0.3f), SlideTime = new(0.5f);
 
     protected override void Awake()
     {
@@ -171,8 +171,6 @@ public class Controller : Level
         _shownHeight = picture.texture.height;
         var (texture, area) = Fit(picture, modelRelation, fillColor);
         mat = texture;
-        var board = model.GetComponent<SpriteRenderer>();
-        if (board != null) board.sprite = new Sprite(texture, area, new Vector2(0.5f, 0.5f), area.width, picture.name);
 
         float pw = area.width / cols, ph = area.height / rows;
         float cw = modelScale.X / cols, ch = modelScale.Y / rows;
@@ -186,8 +184,9 @@ public class Controller : Level
             // does not keep square.
             float k = _solved ? 1f : pieceGap;
             piece.transform.localScale = new Vector3(cw * k, ch * k / sprite.worldSize.Y, 1);
-            var area2 = piece.GetComponent<TouchArea>();
-            if (area2 != null) area2.size = new Vector2(1f / k, sprite.worldSize.Y / k);
+            // The whole cell takes presses, gaps included.
+            var touch = piece.GetComponent<TouchArea>();
+            if (touch != null) touch.size = new Vector2(1f / k, sprite.worldSize.Y / k);
         }
     }
 
@@ -241,7 +240,7 @@ public class Controller : Level
         ManagerSound.PlayEffect(fallInSound);
         CodeTransition.Transition(0.5f, CurveType.OUTBACK, piecesParent, y: 0);
         CodeTransition.Transition(0.5f, CurveType.OUTBACK, frame, y: 0);
-        yield return Slide;
+        yield return SlideTime;
         _animating = false;
     }
 
@@ -251,7 +250,7 @@ public class Controller : Level
         ManagerSound.PlayEffect(flyOutSound);
         CodeTransition.Transition(0.5f, CurveType.INBACK, piecesParent, y: -10);
         CodeTransition.Transition(0.5f, CurveType.INBACK, frame, y: -10);
-        yield return Slide;
+        yield return SlideTime;
         _animating = false;
     }
 
