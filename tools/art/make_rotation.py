@@ -350,7 +350,6 @@ def castle():
 
 def pets():
     d = picture("pets")
-    rnd = random.Random(3)
     d.rect(0, 0, S, 400, "lilac_pale")
     for y in range(20, 400, 50):
         for x in range(20 + (25 if (y // 50) % 2 else 0), S, 50):
@@ -400,7 +399,6 @@ def pets():
     d.ellipse(80, 520, 40, 12, "sky_deep")
     d.path("M44,506Q80,540 116,506Z", "sky")
     emoji(d, "bone", 80, 500, 30)
-    _ = rnd
     d.save(f"{OUT}/picture_pets.svg")
 
 
@@ -435,7 +433,6 @@ def garden():
 
 def sea():
     d = picture("sea")
-    rnd = random.Random(2)
     bands(d, 0, 0, S, 74, ["sky_light"])
     sun(d, 500, 30, 22, face=False)
     bird(d, 80, 36, 12)
@@ -473,7 +470,6 @@ def sea():
     for x, y, r in ((164, 130, 7), (176, 106, 5), (170, 84, 4), (382, 360, 6), (372, 336, 4), (300, 220, 5), (312, 196, 4)):
         d.circle(x, y, r, "white", fill_opacity=0.6)
         d.circle(x - r * 0.3, y - r * 0.3, r * 0.35, "white")
-    _ = rnd
     d.save(f"{OUT}/picture_sea.svg")
 
 
@@ -588,7 +584,7 @@ def sandcastle(d, cx, fy):
     d.path(P(arch(cx - 12, fy - 40, cx + 12, fy)), deep)
     for x, y in ((cx - 52, fy - 82), (cx + 52, fy - 82), (cx, fy - 104)):
         d.path(P(arch(x - 6, y - 8, x + 6, y + 8)), deep)
-    d.path(light and rrect_d(cx - 80, fy - 56, 160, 6, 3), light, fill_opacity=0.7)
+    d.path(rrect_d(cx - 80, fy - 56, 160, 6, 3), light, fill_opacity=0.7)
 
 
 def parasol(d, cx, top, pole_to):
@@ -607,7 +603,6 @@ def parasol(d, cx, top, pole_to):
 
 def beach():
     d = picture("beach")
-    rnd = random.Random(4)
     bands(d, 0, 0, S, 236, ["sky", "sky", "sky_light", "sky_light"])
     sun(d, 90, 84, 42)
     cloud(d, 380, 70, 0.3, "a")
@@ -636,7 +631,6 @@ def beach():
     d.path(P(rounded(Polygon([(400, 452), (440, 452), (434, 500), (406, 500)]), 4)), "mint_deep")
     d.path(rrect_d(398, 448, 44, 8, 4), "mint")
     d.path("M404,452Q420,420 436,452", "none", stroke="leaf", stroke_width=3.5)
-    _ = rnd
     d.save(f"{OUT}/picture_beach.svg")
 
 
@@ -754,7 +748,6 @@ PICTURES = [birthday, castle, pets, garden, sea, space, farm, beach, tea_party, 
 
 def frame():
     n = S + 2 * BORDER
-    c = n / 2
     back = Doc(n + 20, n + 30, comment=f"rotation board backing: centre {fmt((n + 20) / 2)},{fmt((n + 20) / 2)}; "
                f"the board's {S} px square sits on it, under the pieces")
     back.vb = (-10, -10, n + 20, n + 30)
@@ -792,7 +785,6 @@ def frame():
         d.path(star(x, y + 3, 22, inner=0.55), "gold_deep")
         d.path(star(x, y, 22, inner=0.55), "gold")
         d.circle(x - 5, y - 6, 4, "butter_light")
-    _ = c
     d.save(f"{OUT}/frame_border.svg")
 
 

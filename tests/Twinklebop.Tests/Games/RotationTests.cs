@@ -224,13 +224,12 @@ public class RotationTests
                 else if (Math.Abs(p.b - pink.b) < 0.02f) picture++;
             }
         Assert.Equal(w * h, picture);
-        Assert.Equal(fw * fh - w * h, bands);
+        Assert.True(bands == fw * fh - w * h, $"{what}: {bands} pixels of band");
         // The picture sits in the middle, the bands on both sides of it.
         bool tall = w < h;
         Assert.Equal(fill.g, texture.GetPixel(0, 0).g, 2);
         Assert.Equal(fill.g, texture.GetPixel(fw - 1, fh - 1).g, 2);
         Assert.Equal(pink.b, texture.GetPixel(tall ? (fw - w) / 2 : 0, tall ? 0 : (fh - h) / 2).b, 2);
-        _ = what;
     }
 
     /// <summary>

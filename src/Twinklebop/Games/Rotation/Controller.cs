@@ -229,7 +229,6 @@ public class Controller : Level
         int sw = picture.texture.width;
         for (int row = 0; row < h; row++)
             Buffer.BlockCopy(src, ((y0 + row) * sw + x0) * 4, dst, ((py + row) * width + px) * 4, w * 4);
-        fitted.MarkChanged();
         return (fitted, new RectF(0, 0, width, height));
     }
 
