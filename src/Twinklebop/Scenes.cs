@@ -28,5 +28,6 @@ public static partial class Scenes
         catalog.Register<Ahorcado.AhorcadoScene>(Ahorcado.AhorcadoScene.NAME);
         catalog.Register<Diary.DiaryScene>(Diary.DiaryScene.NAME);
         catalog.Register<Wires.WiresScene>(Wires.WiresScene.NAME);
+        catalog.Register<MatchRotation.RotationScene>(MatchRotation.RotationScene.NAME);
     }
 }

@@ -22,6 +22,7 @@ static class Program
             SceneFrames("Menu", 4f, 600);
             SceneFrames("Practice", 3f, 600);
             SceneFrames("Wires", 4f, 600);
+            SceneFrames("Rotation", 4f, 600);
         }
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
@@ -179,7 +180,7 @@ static class Program
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

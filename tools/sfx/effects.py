@@ -385,6 +385,16 @@ def plug_out():
     return lowpass(mix(d, (0, tick, 0.35), (0.004, pop_, 1.0)), 7000)
 
 
+def piece_turn():
+    """A puzzle piece turned a quarter: a woody click, a tiny swish, a lighter clack."""
+    d = 0.2
+    click = bell(0.08, N("g5"), decay=0.03, partials=MARIMBA)
+    clack = bell(0.1, N("c6"), decay=0.035, partials=MARIMBA)
+    knock = svf(noise(0.03, 31, env_perc(frames(0.03), 0.0008, 0.005)), const(2600), q=1.3)
+    swish = svf(noise(0.1, 32, env_shape(frames(0.1), [(0, 0), (0.03, 0.5), (0.1, 0)])), glide(1800, 4200, 0.1), q=1.2)
+    return lowpass(mix(d, (0, knock, 0.5), (0, click, 0.6), (0.02, swish, 0.18), (0.09, clack, 0.5)), 9000)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -395,6 +405,7 @@ EFFECTS = {
     "camera": camera, "bubble": bubble, "chime": chime,
     "diary_peel": diary_peel, "diary_stick": diary_stick, "diary_page": diary_page,
     "spark_loop": spark_loop, "plug_out": plug_out,
+    "piece_turn": piece_turn,
 }
 
 
