@@ -179,11 +179,12 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
-        if (_ownsFolder)
+        if (!_ownsFolder) return;
+        // Art rasterised in the background may still be landing in the cache as the folder goes: try again.
+        for (int attempt = 0; attempt < 10 && Directory.Exists(DataFolder); attempt++)
         {
             try { Directory.Delete(DataFolder, true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Thread.Sleep(20 * (attempt + 1)); }
         }
     }
 }
