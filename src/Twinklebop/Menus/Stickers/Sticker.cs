@@ -1,0 +1,49 @@
+using Twinklebop;
+using Twinklebop.Engine;
+
+namespace Stickers;
+
+/// <summary>One sticker on a sheet of the strip: locked while not won, ready to drag once won, gone once placed.</summary>
+public class Sticker : Behaviour, IPointerDownHandler
+{
+    public const int MISSING = 0, PENDING = 1, PLACED = 2;
+
+    /// <summary>The album's controller, set when it is created.</summary>
+    public static Controller? controller;
+
+    public int id = -1;
+    public SpriteRenderer spriteRenderer = null!;
+    /// <summary>0 missing, 1 pending, 2 placed.</summary>
+    public int mode;
+    /// <summary>The lock shown over a sticker not yet won.</summary>
+    public GameObject? lockBadge;
+
+    protected override void Awake() => spriteRenderer ??= GetComponent<SpriteRenderer>()!;
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        if (mode == PENDING && controller != null) controller.StartDrag(this, e);
+    }
+
+    public void SetStickerMode(int mode)
+    {
+        var c = controller;
+        switch (mode)
+        {
+            case MISSING:
+            case PENDING:
+                var look = mode == MISSING ? c?.stickerMissingMaterial : c?.stickerPendingMaterial;
+                gameObject.SetActive(true);
+                if (look != null) spriteRenderer.color = look.tint;
+                lockBadge?.SetActive(look?.locked ?? mode == MISSING);
+                break;
+            case PLACED:
+                gameObject.SetActive(false);
+                break;
+            default:
+                Log.Warning("SetStickerMode: Unknown mode :/");
+                return;
+        }
+        this.mode = mode;
+    }
+}
