@@ -240,11 +240,25 @@ public sealed class InputSystem
     {
         var target = FindHandler<T>(go);
         if (target == null) return;
-        foreach (var c in target.components.ToArray())
+        // A copy, as a handler may add or remove components; rented, as a drag sends these on every crossing.
+        var view = target.components;
+        int n = view.Count;
+        var copy = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n);
+        try
         {
-            if (c is not T h || !c.isActiveAndEnabled) continue;
-            try { call(h, e); }
-            catch (Exception ex) { Log.Error($"Pointer handler of {c.GetType().Name} on '{target.name}' failed: {ex}"); }
+            for (int i = 0; i < n; i++) copy[i] = view[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is not T h || !c.isActiveAndEnabled) continue;
+                try { call(h, e); }
+                catch (Exception ex) { Log.Error($"Pointer handler of {c.GetType().Name} on '{target.name}' failed: {ex}"); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Behaviour>.Shared.Return(copy);
         }
     }
 

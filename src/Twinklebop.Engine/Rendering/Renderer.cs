@@ -102,10 +102,13 @@ public sealed class Renderer
         return _canvasOrder;
     }
 
-    /// <summary>Cameras in the order they draw, topmost last.</summary>
+    readonly List<Camera> _hitCameras = new();
+
+    /// <summary>Cameras in the order they draw, topmost last (a list reused by the next call: every pointer move asks).</summary>
     internal List<Camera> SortedCameras()
     {
-        var l = new List<Camera>();
+        var l = _hitCameras;
+        l.Clear();
         foreach (var c in _cameras) if (c.isActiveAndEnabled && c.targetTexture == null) l.Add(c);
         l.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         return l;
