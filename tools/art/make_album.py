@@ -151,19 +151,19 @@ def backdrop():
     cx, cy = W / 2, H / 2
 
     # Left, beyond the tray: crayons and a pot of pencils (seen in wide windows).
-    pot = rounded(box(70, 430, 190, 600), 18)
+    pot = rounded(box(70, 500, 190, 670), 18)
     flat(d, pot, "purple_deep", "purple", foot=8, light="lilac")
     for i, (c, deep) in enumerate((("pink_hot", "pink_deep"), ("sky", "blue"), ("butter", "gold_deep"), ("mint", "leaf"))):
         x = 88 + i * 27
-        top = 300 + (i % 2) * 30
-        body = box(x, top, x + 20, 440)
+        top = 370 + (i % 2) * 30
+        body = box(x, top, x + 20, 510)
         d.path(P(body), c)
-        d.path(P(box(x + 13, top, x + 20, 440)), deep)
+        d.path(P(box(x + 13, top, x + 20, 510)), deep)
         d.path(P(Polygon([(x, top), (x + 20, top), (x + 10, top - 28)])), "marzipan")
         d.path(P(Polygon([(x + 6, top - 18), (x + 14, top - 18), (x + 10, top - 28)])), deep)
-    d.path(P(rounded(box(64, 420, 196, 446), 10)), "lilac")
+    d.path(P(rounded(box(64, 490, 196, 516), 10)), "lilac")
     for i, (c, deep) in enumerate((("coral", "pink_deep"), ("sky_deep", "blue"), ("mint_deep", "leaf"))):
-        y = 700 + i * 46
+        y = 740 + i * 46
         crayon = rounded(box(40, y, 200, y + 30), 12)
         tip = Polygon([(200, y + 4), (236, y + 15), (200, y + 26)])
         d.path(P(affinity.translate(unary_union([crayon, tip]), 0, 5)), "berry", fill_opacity=0.2)

@@ -101,6 +101,7 @@ public class StickersTests
             Assert.True(Vector2.Distance(under, Vector2.Lerp(from, to, i / 12f)) < 1.5f);
         }
         Assert.Same(place, album.overPlace);
+        Assert.Equal(place.nearColor, place.stickerBackground.GetComponent<SpriteRenderer>()!.color);
         int stars = Wallet.instance!.starsPS!.particleCount;
         input.PointerUp(finger, to);
         g.Step();

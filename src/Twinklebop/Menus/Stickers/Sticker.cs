@@ -18,7 +18,19 @@ public class Sticker : Behaviour, IPointerDownHandler
     /// <summary>The lock shown over a sticker not yet won.</summary>
     public GameObject? lockBadge;
 
+    /// <summary>A won sticker wiggles now and then, asking to be taken: seconds of the wiggle and of its round.</summary>
+    public float wiggleTime = 0.6f, wiggleEvery = 2.4f, wiggleDegrees = 7f;
+
     protected override void Awake() => spriteRenderer ??= GetComponent<SpriteRenderer>()!;
+
+    protected override void Update()
+    {
+        if (mode != PENDING) return;
+        // Neighbours wiggle out of step.
+        float t = (Time.time + id * 0.53f) % wiggleEvery;
+        float u = t / wiggleTime;
+        transform.localRotation = u < 1 ? wiggleDegrees * MathF.Sin(u * 4 * MathF.PI) * (1 - u) : 0;
+    }
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -39,6 +51,7 @@ public class Sticker : Behaviour, IPointerDownHandler
                 break;
             case PLACED:
                 gameObject.SetActive(false);
+                transform.localRotation = 0;
                 break;
             default:
                 Log.Warning("SetStickerMode: Unknown mode :/");

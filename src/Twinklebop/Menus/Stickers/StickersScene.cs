@@ -40,7 +40,8 @@ public sealed class StickersScene : GameScene
         float ppu = 256f / l.placeSticker, raster = l.placeSticker * 100f / 256f;
         var jobs = new List<Action>
         {
-            () => _backdrop = Art(content, l.backdrop.file),
+            // The tablecloth is large flat squares: at a little over half the resolution it looks the same in less memory.
+            () => _backdrop = Art(content, l.backdrop.file, BackdropRaster),
             () => _frame = Art(content, l.stripFrame.file),
             () => _sheet = Art(content, l.stripSheet.file),
             () => _cover = Art(content, l.cover.file),
@@ -66,7 +67,10 @@ public sealed class StickersScene : GameScene
         Parallel.ForEach(jobs, job => job());
     }
 
-    static Sprite? Art(ContentStore content, string file) => file.Length > 0 ? content.LoadSprite(AlbumLayout.FOLDER + file) : null;
+    const float BackdropRaster = 0.6f;
+
+    static Sprite? Art(ContentStore content, string file, float scale = 1) =>
+        file.Length > 0 ? content.LoadSprite(AlbumLayout.FOLDER + file, scale: scale) : null;
 
     protected override void BuildScene(Scene scene)
     {
