@@ -326,6 +326,7 @@ public class StickersTests
     {
         using var g = Open(pending: Enumerable.Range(0, Album.nStickers).ToArray());
         var panel = Panel(g);
+        var sounds = SoundTrail.Begin();
         for (int page = 0; page < panel.pageCount; page++)
         {
             TurnTo(g, page);
@@ -337,6 +338,7 @@ public class StickersTests
         Assert.Empty(u.stickersPending!);
         Assert.Equal(Enumerable.Range(0, Album.nStickers), u.stickersPlaced!.Order());
         Assert.Empty(Saved().stickersPending!);
+        Assert.Equal(1, sounds.Count("narration", "stickers_complete"));
 
         TurnTo(g, 0);
         for (int page = 0; page < panel.pageCount; page++)
@@ -352,6 +354,22 @@ public class StickersTests
             Assert.All(panel.pagesLeft[page].GetComponentsInChildren<Sticker>(true), s => Assert.False(s.gameObject.activeSelf));
         }
         Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [InlineData("some to place", "stickers_instruction")]
+    [InlineData("none to place", "stickers_win_more")]
+    [InlineData("all placed", "stickers_complete")]
+    public void Opening_the_album_says_what_there_is_to_do(string what, string narration)
+    {
+        int[] all = Enumerable.Range(0, Album.nStickers).ToArray();
+        using var g = what switch
+        {
+            "some to place" => Open(pending: [7], placed: [1]),
+            "none to place" => Open(placed: [0, 1]),
+            _ => Open(placed: all),
+        };
+        Assert.Contains(ManagerSound.NarrationsL, s => s.clip?.name == narration);
     }
 
     [Fact]

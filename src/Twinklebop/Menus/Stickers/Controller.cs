@@ -18,6 +18,8 @@ public class Controller : Behaviour
     public StickerMaterial stickerMissingMaterial = new(new Color(0.72f, 0.66f, 0.84f, 1), true);
     public StickerMaterial stickerPendingMaterial = new(Color.White, false);
     public AudioClip? takeStickerSound, placeStickerSound, returnStickerSound, nextPageSound;
+    /// <summary>Said once the album has opened: stickers to place, stickers still to win, or the album full.</summary>
+    public AudioClip? instructionSound, winMoreSound, completeSound;
     public bool dragging;
     /// <summary>The place under the pointer.</summary>
     public StickerPlace? overPlace;
@@ -65,6 +67,15 @@ public class Controller : Behaviour
         // Opened as the first scene, the drop-down may arrive a frame later.
         _dropDownPending = !ShowBackButton();
         Wallet.instance?.ScoreObjectActive(false);
+        StartSequence(Marzipo.Routines.Do(0.8f, SayWhatToDo));
+    }
+
+    void SayWhatToDo()
+    {
+        var u = ManagerUser.UserInfo;
+        if (u == null || _leaving) return;
+        ManagerSound.PlayNarration(u.stickersPending is { Count: > 0 } ? instructionSound
+            : u.stickersMissing is { Count: > 0 } ? winMoreSound : completeSound);
     }
 
     static bool ShowBackButton()
@@ -158,6 +169,7 @@ public class Controller : Behaviour
             draggingPiece.gameObject.SetActive(false);
             panel?.RefreshDots();
             sound = placeStickerSound;
+            if (user.stickersPlaced.Count == nStickers) ManagerSound.PlayNarration(completeSound);
         }
         else
         {

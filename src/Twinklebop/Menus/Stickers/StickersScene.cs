@@ -12,6 +12,7 @@ public sealed class StickersScene : GameScene
 {
     public const string NAME = "Stickers";
     const string Sounds = "content/Sounds/";
+    const string Voices = "content/Narrations/en/";
 
     // Drawing orders within the scene layer, back to front.
     const int FRAME = 0, SHEET = 1, STRIP_STICKER = 2, LOCK = 3;
@@ -26,7 +27,7 @@ public sealed class StickersScene : GameScene
     Sprite? _backdrop, _frame, _sheet, _cover, _rings, _arrow, _dot, _lock;
     Sprite?[] _pages = [];
     Sprite?[] _stickers = [];
-    AudioClip? _take, _place, _return, _page;
+    AudioClip? _take, _place, _return, _page, _instruction, _winMore, _complete;
 
     /// <summary>The picture of sticker <paramref name="number"/>.</summary>
     public static string StickerPath(int number) => $"content/art/stickers/sticker_{number:000}.svg";
@@ -53,6 +54,10 @@ public sealed class StickersScene : GameScene
             () => _place = content.LoadClip(Sounds + "sticker_stick.ogg"),
             () => _return = content.LoadClip(Sounds + "wrong_3.ogg"),
             () => _page = content.LoadClip(Sounds + "page_turn.ogg"),
+            // Narration clips only name the narration; the child's language speaks it.
+            () => _instruction = content.LoadClip(Voices + "stickers_instruction.ogg"),
+            () => _winMore = content.LoadClip(Voices + "stickers_win_more.ogg"),
+            () => _complete = content.LoadClip(Voices + "stickers_complete.ogg"),
         };
         for (int p = 0; p < l.pages.Length; p++)
         {
@@ -159,6 +164,9 @@ public sealed class StickersScene : GameScene
             c.placeStickerSound = _place;
             c.returnStickerSound = _return;
             c.nextPageSound = _page;
+            c.instructionSound = _instruction;
+            c.winMoreSound = _winMore;
+            c.completeSound = _complete;
         });
     }
 
