@@ -240,13 +240,13 @@ public sealed class InputSystem
     {
         var target = FindHandler<T>(go);
         if (target == null) return;
-        // A copy, as a handler may add or remove components; rented, as a drag sends these on every crossing.
-        var view = target.components;
-        int n = view.Count;
+        // A copy, as a handler may add or remove components; rented, so that every drag event is free.
+        var components = target.components;
+        int n = components.Count;
         var copy = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n);
         try
         {
-            for (int i = 0; i < n; i++) copy[i] = view[i];
+            for (int i = 0; i < n; i++) copy[i] = components[i];
             for (int i = 0; i < n; i++)
             {
                 var c = copy[i];
@@ -255,11 +255,7 @@ public sealed class InputSystem
                 catch (Exception ex) { Log.Error($"Pointer handler of {c.GetType().Name} on '{target.name}' failed: {ex}"); }
             }
         }
-        finally
-        {
-            Array.Clear(copy, 0, n);
-            System.Buffers.ArrayPool<Behaviour>.Shared.Return(copy);
-        }
+        finally { System.Buffers.ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true); }
     }
 
     readonly List<TouchArea> _areaScratch = new();

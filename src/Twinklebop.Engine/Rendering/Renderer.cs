@@ -104,7 +104,8 @@ public sealed class Renderer
 
     readonly List<Camera> _hitCameras = new();
 
-    /// <summary>Cameras in the order they draw, topmost last (a list reused by the next call: every pointer move asks).</summary>
+    /// <summary>Cameras in the order they draw, topmost last (a list kept for the caller's next use: pointer
+    /// moves ask for it on every event, and a drag must not allocate).</summary>
     internal List<Camera> SortedCameras()
     {
         var l = _hitCameras;

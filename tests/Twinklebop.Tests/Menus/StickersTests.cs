@@ -79,7 +79,7 @@ public class StickersTests
         var sounds = Stage.Sounds();
         var sticker = StickerOf(g, 5);
         var place = PlaceOf(g, 5);
-        Assert.Equal(Sticker.PENDING, sticker.mode);
+        Assert.Equal(Sticker.Pending, sticker.mode);
         Assert.False(place.sticker.activeSelf);
         Assert.True(g.DrawList.IsDrawn(place.stickerBackground), "the empty place shows its sticker, faint");
 
@@ -108,7 +108,7 @@ public class StickersTests
 
         Assert.False(album.dragging);
         Assert.Null(album.draggingSticker);
-        Assert.Equal(Sticker.PLACED, place.mode);
+        Assert.Equal(Sticker.Placed, place.mode);
         Assert.True(place.sticker.activeSelf);
         Assert.False(place.stickerBackground.activeSelf);
         Assert.False(sticker.gameObject.activeSelf);
@@ -154,8 +154,8 @@ public class StickersTests
         g.Step();
         Assert.False(album.draggingPiece.gameObject.activeSelf);
         Assert.Equal(home, sticker.transform.position);
-        Assert.Equal(Sticker.PENDING, sticker.mode);
-        Assert.All(Enumerable.Range(0, 12), i => Assert.NotEqual(Sticker.PLACED, PlaceOf(g, i).mode));
+        Assert.Equal(Sticker.Pending, sticker.mode);
+        Assert.All(Enumerable.Range(0, 12), i => Assert.NotEqual(Sticker.Placed, PlaceOf(g, i).mode));
         Assert.Equal([2], ManagerUser.UserInfo.stickersPending!);
         Assert.Empty(ManagerUser.UserInfo.stickersPlaced!);
         Assert.False(LevelKit.SavedSinceAged());
@@ -163,7 +163,7 @@ public class StickersTests
 
         // And it can be taken again at once.
         DragTo(g, sticker, g.ScreenCenterOf(PlaceOf(g, 2).gameObject));
-        Assert.Equal(Sticker.PLACED, PlaceOf(g, 2).mode);
+        Assert.Equal(Sticker.Placed, PlaceOf(g, 2).mode);
     }
 
     [Fact]
@@ -181,8 +181,8 @@ public class StickersTests
         Assert.Same(second, album.draggingSticker);
         g.Runtime.Input.PointerUp(0, g.ScreenCenterOf(PlaceOf(g, 1).gameObject));
         g.Step();
-        Assert.Equal(Sticker.PLACED, PlaceOf(g, 1).mode);
-        Assert.Equal(Sticker.PENDING, first.mode);
+        Assert.Equal(Sticker.Placed, PlaceOf(g, 1).mode);
+        Assert.Equal(Sticker.Pending, first.mode);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public class StickersTests
         var album = Game(g);
         var sounds = Stage.Sounds();
         var missing = StickerOf(g, 4);
-        Assert.Equal(Sticker.MISSING, missing.mode);
+        Assert.Equal(Sticker.Missing, missing.mode);
         Assert.True(missing.lockBadge!.activeInHierarchy);
         Assert.False(StickerOf(g, 1).lockBadge!.activeSelf);
         Assert.NotEqual(Color.White, missing.spriteRenderer.color);
@@ -200,7 +200,7 @@ public class StickersTests
         DragTo(g, missing, g.ScreenCenterOf(PlaceOf(g, 4).gameObject));
         Assert.False(album.dragging);
         Assert.True(missing.gameObject.activeSelf);
-        Assert.NotEqual(Sticker.PLACED, PlaceOf(g, 4).mode);
+        Assert.NotEqual(Sticker.Placed, PlaceOf(g, 4).mode);
         Assert.Equal(0, sounds.Count("sticker_peel"));
         Assert.Contains(4, ManagerUser.UserInfo.stickersMissing!);
 
@@ -274,7 +274,7 @@ public class StickersTests
         AssertShown(g, panel, panel.pageCount - 1);
         g.PressKey(Key.Right);
         Assert.False(panel.turning);
-        Assert.Equal(Sticker.PENDING, StickerOf(g, 100).mode);
+        Assert.Equal(Sticker.Pending, StickerOf(g, 100).mode);
         TurnTo(g, 0);
         AssertShown(g, panel, 0);
     }
@@ -293,7 +293,7 @@ public class StickersTests
         Assert.Equal(0, panel.activePage);
         input.PointerUp(0, g.ScreenCenterOf(PlaceOf(g, 0).gameObject));
         g.Step();
-        Assert.Equal(Sticker.PLACED, PlaceOf(g, 0).mode);
+        Assert.Equal(Sticker.Placed, PlaceOf(g, 0).mode);
     }
 
     [Fact]
@@ -303,7 +303,7 @@ public class StickersTests
         var panel = Panel(g);
         TurnTo(g, PageOf(40));
         DragTo(g, StickerOf(g, 40), g.ScreenCenterOf(PlaceOf(g, 40).gameObject));
-        Assert.Equal(Sticker.PLACED, PlaceOf(g, 40).mode);
+        Assert.Equal(Sticker.Placed, PlaceOf(g, 40).mode);
 
         g.PressKey(Key.Escape);
         Assert.True(g.WaitForScene("Menu", 5));
@@ -314,10 +314,10 @@ public class StickersTests
         Assert.Equal(0, panel.activePage);
         AssertShown(g, panel, 0);
         TurnTo(g, PageOf(40));
-        Assert.Equal(Sticker.PLACED, PlaceOf(g, 40).mode);
+        Assert.Equal(Sticker.Placed, PlaceOf(g, 40).mode);
         Assert.True(g.DrawList.IsDrawn(PlaceOf(g, 40).sticker));
         Assert.False(StickerOf(g, 40).gameObject.activeSelf);
-        Assert.Equal(Sticker.PENDING, StickerOf(g, 41).mode);
+        Assert.Equal(Sticker.Pending, StickerOf(g, 41).mode);
         Assert.True(g.DrawList.IsDrawn(StickerOf(g, 41).gameObject));
     }
 
@@ -412,7 +412,7 @@ public class StickersTests
         }
         // The top sticker of the strip is dragged onto its place at this size too.
         DragTo(g, StickerOf(g, 0), g.ScreenCenterOf(PlaceOf(g, 0).gameObject));
-        Assert.Equal(Sticker.PLACED, PlaceOf(g, 0).mode);
+        Assert.Equal(Sticker.Placed, PlaceOf(g, 0).mode);
         Assert.False(album.dragging);
     }
 

@@ -65,7 +65,7 @@ public class Controller : Behaviour
         panelOpened = -1;
         draggingPiece.gameObject.SetActive(false);
         // Opened as the first scene, the drop-down may arrive a frame later.
-        _dropDownPending = !ShowBackButton();
+        _dropDownPending = !Level.ShowBackButton();
         Wallet.instance?.ScoreObjectActive(false);
         StartSequence(Marzipo.Routines.Do(0.8f, SayWhatToDo));
     }
@@ -78,16 +78,9 @@ public class Controller : Behaviour
             : u.stickersMissing is { Count: > 0 } ? winMoreSound : completeSound);
     }
 
-    static bool ShowBackButton()
-    {
-        var dropDown = Desplegable.Instance;
-        dropDown?.SetMode(DesplegableMode.BACK);
-        return dropDown != null;
-    }
-
     protected override void Update()
     {
-        if (_dropDownPending) _dropDownPending = !ShowBackButton();
+        if (_dropDownPending) _dropDownPending = !Level.ShowBackButton();
         if (Input.BackPressed) ClickBack();
         if (dragging) FollowPointer();
     }
@@ -158,14 +151,14 @@ public class Controller : Behaviour
         AudioClip? sound;
         if (place != null && place.id == sticker.id)
         {
-            place.SetStickerPlaceMode(Sticker.PLACED);
+            place.SetStickerPlaceMode(Sticker.Placed);
             Pop(place.sticker.transform);
             var user = ManagerUser.UserInfo;
             (user.stickersPlaced ??= new List<int>()).Add(sticker.id);
             user.stickersPending?.Remove(sticker.id);
             ManagerUser.DataSave();
             Wallet.instance?.StarsExplosion(starsOnPlace, PointerWorld(screen), true);
-            sticker.SetStickerMode(Sticker.PLACED);
+            sticker.SetStickerMode(Sticker.Placed);
             draggingPiece.gameObject.SetActive(false);
             panel?.RefreshDots();
             sound = placeStickerSound;

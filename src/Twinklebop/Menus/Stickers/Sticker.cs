@@ -6,7 +6,7 @@ namespace Stickers;
 /// <summary>One sticker on a sheet of the strip: locked while not won, ready to drag once won, gone once placed.</summary>
 public class Sticker : Behaviour, IPointerDownHandler
 {
-    public const int MISSING = 0, PENDING = 1, PLACED = 2;
+    public const int Missing = 0, Pending = 1, Placed = 2;
 
     /// <summary>The album's controller, set when it is created.</summary>
     public static Controller? controller;
@@ -25,7 +25,7 @@ public class Sticker : Behaviour, IPointerDownHandler
 
     protected override void Update()
     {
-        if (mode != PENDING) return;
+        if (mode != Pending) return;
         // Neighbours wiggle out of step.
         float t = (Time.time + id * 0.53f) % wiggleEvery;
         float u = t / wiggleTime;
@@ -34,7 +34,7 @@ public class Sticker : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (mode == PENDING && controller != null) controller.StartDrag(this, e);
+        if (mode == Pending && controller != null) controller.StartDrag(this, e);
     }
 
     public void SetStickerMode(int mode)
@@ -42,14 +42,14 @@ public class Sticker : Behaviour, IPointerDownHandler
         var c = controller;
         switch (mode)
         {
-            case MISSING:
-            case PENDING:
-                var look = mode == MISSING ? c?.stickerMissingMaterial : c?.stickerPendingMaterial;
+            case Missing:
+            case Pending:
+                var look = mode == Missing ? c?.stickerMissingMaterial : c?.stickerPendingMaterial;
                 gameObject.SetActive(true);
                 if (look != null) spriteRenderer.color = look.tint;
-                lockBadge?.SetActive(look?.locked ?? mode == MISSING);
+                lockBadge?.SetActive(look?.locked ?? mode == Missing);
                 break;
-            case PLACED:
+            case Placed:
                 gameObject.SetActive(false);
                 transform.localRotation = 0;
                 break;

@@ -49,13 +49,13 @@ public class StickerPlace : Behaviour, IPointerEnterHandler, IPointerExitHandler
     {
         switch (mode)
         {
-            case Sticker.MISSING:
-            case Sticker.PENDING:
+            case Sticker.Missing:
+            case Sticker.Pending:
                 stickerBackground.SetActive(true);
                 sticker.SetActive(false);
                 Near(false);
                 break;
-            case Sticker.PLACED:
+            case Sticker.Placed:
                 sticker.SetActive(true);
                 stickerBackground.SetActive(false);
                 break;

@@ -11,7 +11,7 @@ namespace Stickers;
 public class StickersPanel : Behaviour
 {
     /// <summary>Seconds a page takes to slide in or out.</summary>
-    public const float TURN_TIME = 0.3f;
+    public const float TurnTime = 0.3f;
 
     /// <summary>The album's controller, set when it is created.</summary>
     public static Controller? controller;
@@ -149,9 +149,9 @@ public class StickersPanel : Behaviour
 
     static int ModeOf(User? user, int id)
     {
-        if (user?.stickersMissing?.Contains(id) == true) return Sticker.MISSING;
-        if (user?.stickersPending?.Contains(id) == true) return Sticker.PENDING;
-        if (user?.stickersPlaced?.Contains(id) == true) return Sticker.PLACED;
+        if (user?.stickersMissing?.Contains(id) == true) return Sticker.Missing;
+        if (user?.stickersPending?.Contains(id) == true) return Sticker.Pending;
+        if (user?.stickersPlaced?.Contains(id) == true) return Sticker.Placed;
         return -1;
     }
 
@@ -193,17 +193,17 @@ public class StickersPanel : Behaviour
         var oldPage = pagesCenter[prev].transform;
         var p = page.localPosition;
         page.localPosition = new Vector3(pageCenterPos + pageSlide * side, p.Y, p.Z);
-        _inPage = CodeTransition.Transition(TURN_TIME, CurveType.INOUTQUAD, page, 0, x: pageCenterPos);
-        _outPage = CodeTransition.Transition(TURN_TIME, CurveType.INOUTQUAD, oldPage, 0, x: pageCenterPos - pageSlide * side);
+        _inPage = CodeTransition.Transition(TurnTime, CurveType.INOUTQUAD, page, 0, x: pageCenterPos);
+        _outPage = CodeTransition.Transition(TurnTime, CurveType.INOUTQUAD, oldPage, 0, x: pageCenterPos - pageSlide * side);
         if (next < pagesLeft.Length && prev < pagesLeft.Length)
         {
             var strip = pagesLeft[next].transform;
             var s = strip.localPosition;
             strip.localPosition = new Vector3(s.X, pageLeftPos - stripSlide * side, s.Z);
-            _inStrip = CodeTransition.Transition(TURN_TIME, CurveType.INOUTQUAD, strip, 0, y: pageLeftPos);
-            _outStrip = CodeTransition.Transition(TURN_TIME, CurveType.INOUTQUAD, pagesLeft[prev].transform, 0, y: pageLeftPos + stripSlide * side);
+            _inStrip = CodeTransition.Transition(TurnTime, CurveType.INOUTQUAD, strip, 0, y: pageLeftPos);
+            _outStrip = CodeTransition.Transition(TurnTime, CurveType.INOUTQUAD, pagesLeft[prev].transform, 0, y: pageLeftPos + stripSlide * side);
         }
-        StartSequence(Marzipo.Routines.Do(TURN_TIME, () => EndTurn(prev)));
+        StartSequence(Marzipo.Routines.Do(TurnTime, () => EndTurn(prev)));
         ManagerSound.PlayEffect(controller?.nextPageSound);
     }
 

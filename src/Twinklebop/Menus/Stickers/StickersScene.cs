@@ -15,8 +15,8 @@ public sealed class StickersScene : GameScene
     const string Voices = "content/Narrations/en/";
 
     // Drawing orders within the scene layer, back to front.
-    const int FRAME = 0, SHEET = 1, STRIP_STICKER = 2, LOCK = 3;
-    const int COVER = 0, PAGE = 2, EMPTY = 4, PLACED = 5, PLACE_AREA = 6, RINGS = 8, BUTTONS = 9;
+    const int FrameOrder = 0, SheetOrder = 1, StripStickerOrder = 2, LockOrder = 3;
+    const int CoverOrder = 0, PageOrder = 2, EmptyOrder = 4, PlacedOrder = 5, PlaceAreaOrder = 6, RingsOrder = 8, ButtonsOrder = 9;
 
     const float SlideGap = 0.25f;
     static readonly Color DotColor = Color.FromBytes(0xC6, 0xAA, 0xE4);
@@ -96,14 +96,14 @@ public sealed class StickersScene : GameScene
         var sheetAt = l.stripSheet.pos;
         var strip = new GameObject("Strip", album.transform);
         strip.transform.localPosition = new Vector3(sheetAt.X, 0, 0);
-        SceneKit.WorldSprite(strip.transform, "Tray", _frame, V(l.stripFrame.pos - new Vector2(sheetAt.X, 0)), layer, FRAME);
+        SceneKit.WorldSprite(strip.transform, "Tray", _frame, V(l.stripFrame.pos - new Vector2(sheetAt.X, 0)), layer, FrameOrder);
         var stripMask = Window(strip.transform, "SheetWindow", l.stripWindow, new Vector2(sheetAt.X, 0));
 
         // The pages: the board, a window the pages slide through, the rings and the arrows over them.
         var pagesArea = new GameObject("Pages", album.transform);
         pagesArea.transform.localPosition = new Vector3(0, l.pageCentre.Y, 0);
         var areaAt = new Vector2(0, l.pageCentre.Y);
-        SceneKit.WorldSprite(pagesArea.transform, "Cover", _cover, V(l.cover.pos - areaAt), layer, COVER);
+        SceneKit.WorldSprite(pagesArea.transform, "Cover", _cover, V(l.cover.pos - areaAt), layer, CoverOrder);
         var pageMask = Window(pagesArea.transform, "PageWindow", l.pageWindow, areaAt);
 
         float stripScale = l.placeSticker > 0 ? l.stripSticker / l.placeSticker : 1;
@@ -111,8 +111,8 @@ public sealed class StickersScene : GameScene
         var sheets = new GameObject[l.pages.Length];
         for (int p = 0; p < l.pages.Length; p++)
         {
-            var page = Masked(pagesArea.transform, "Page " + p, _pages[p], new Vector3(l.pageCentre.X, 0, 0), pageMask, PAGE);
-            var sheet = Masked(strip.transform, "Sheet " + p, _sheet, new Vector3(0, sheetAt.Y, 0), stripMask, SHEET);
+            var page = Masked(pagesArea.transform, "Page " + p, _pages[p], new Vector3(l.pageCentre.X, 0, 0), pageMask, PageOrder);
+            var sheet = Masked(strip.transform, "Sheet " + p, _sheet, new Vector3(0, sheetAt.Y, 0), stripMask, SheetOrder);
             var places = l.pages[p].places;
             for (int k = 0; k < places.Length; k++)
             {
@@ -122,14 +122,14 @@ public sealed class StickersScene : GameScene
             pages[p] = page.gameObject;
             sheets[p] = sheet.gameObject;
         }
-        SceneKit.WorldSprite(pagesArea.transform, "Rings", _rings, V(l.rings.pos - areaAt), layer, RINGS);
+        SceneKit.WorldSprite(pagesArea.transform, "Rings", _rings, V(l.rings.pos - areaAt), layer, RingsOrder);
 
         var left = Arrow(pagesArea.transform, "LeftArrow", l.arrows.Length > 0 ? l.arrows[0] - areaAt : Vector2.Zero, false);
         var right = Arrow(pagesArea.transform, "RightArrow", l.arrows.Length > 1 ? l.arrows[1] - areaAt : Vector2.Zero, true);
         var dots = new SpriteRenderer[l.pages.Length];
         for (int p = 0; p < dots.Length; p++)
             dots[p] = SceneKit.WorldSprite(pagesArea.transform, "Dot " + p, _dot,
-                new Vector3(l.pageCentre.X + (p - (dots.Length - 1) / 2f) * l.dotPitch, l.dotY - l.pageCentre.Y, 0), layer, BUTTONS);
+                new Vector3(l.pageCentre.X + (p - (dots.Length - 1) / 2f) * l.dotPitch, l.dotY - l.pageCentre.Y, 0), layer, ButtonsOrder);
 
         var panel = album.AddComponent<StickersPanel>(s =>
         {
@@ -193,9 +193,9 @@ public sealed class StickersScene : GameScene
         var go = new GameObject($"Place {p}.{k}", page);
         go.transform.localPosition = new Vector3(at.X, at.Y, 0);
         go.transform.localRotation = at.Z;
-        var placed = Masked(go.transform, "Sticker", null, Vector3.Zero, mask, PLACED);
-        var empty = Masked(go.transform, "Empty", null, Vector3.Zero, mask, EMPTY);
-        go.AddComponent<TouchArea>(a => { a.size = new Vector2(1.3f, 1.3f); a.sortingLayer = SortingLayers.Scene; a.sortingOrder = PLACE_AREA; });
+        var placed = Masked(go.transform, "Sticker", null, Vector3.Zero, mask, PlacedOrder);
+        var empty = Masked(go.transform, "Empty", null, Vector3.Zero, mask, EmptyOrder);
+        go.AddComponent<TouchArea>(a => { a.size = new Vector2(1.3f, 1.3f); a.sortingLayer = SortingLayers.Scene; a.sortingOrder = PlaceAreaOrder; });
         go.AddComponent<StickerPlace>(s => { s.sticker = placed.gameObject; s.stickerBackground = empty.gameObject; });
         empty.color = go.GetComponent<StickerPlace>()!.emptyColor;
         placed.gameObject.SetActive(false);
@@ -203,18 +203,18 @@ public sealed class StickersScene : GameScene
 
     void MakeSticker(Transform sheet, int number, Vector2 at, float scale, BarMask mask)
     {
-        var sr = Masked(sheet, "Sticker " + number, null, new Vector3(at.X, at.Y, 0), mask, STRIP_STICKER);
+        var sr = Masked(sheet, "Sticker " + number, null, new Vector3(at.X, at.Y, 0), mask, StripStickerOrder);
         var go = sr.gameObject;
         go.transform.localScale = new Vector3(scale, scale, 1);
         // Sized in the sticker's own units, which the sheet shrinks: about the sticker's badge.
         go.AddComponent<TouchArea>(a => { a.shape = TouchShape.Circle; a.radius = 0.5f; });
-        var badge = Masked(go.transform, "Lock", _lock, new Vector3(0.36f, -0.36f, 0), mask, LOCK);
+        var badge = Masked(go.transform, "Lock", _lock, new Vector3(0.36f, -0.36f, 0), mask, LockOrder);
         go.AddComponent<Sticker>(s => { s.spriteRenderer = sr; s.lockBadge = badge.gameObject; });
     }
 
     ArrowButton Arrow(Transform parent, string name, Vector2 at, bool right)
     {
-        var sr = SceneKit.WorldSprite(parent, name, _arrow, V(at), SortingLayers.Scene, BUTTONS);
+        var sr = SceneKit.WorldSprite(parent, name, _arrow, V(at), SortingLayers.Scene, ButtonsOrder);
         sr.flipX = !right;
         sr.gameObject.AddComponent<TouchArea>(a => { a.shape = TouchShape.Circle; a.radius = 0.48f; });
         return sr.gameObject.AddComponent<ArrowButton>(b => b.rightArrow = right);
