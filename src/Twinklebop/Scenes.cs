@@ -29,5 +29,6 @@ public static partial class Scenes
         catalog.Register<Diary.DiaryScene>(Diary.DiaryScene.NAME);
         catalog.Register<Wires.WiresScene>(Wires.WiresScene.NAME);
         catalog.Register<MatchRotation.RotationScene>(MatchRotation.RotationScene.NAME);
+        catalog.Register<Stickers.StickersScene>(Stickers.StickersScene.NAME);
     }
 }

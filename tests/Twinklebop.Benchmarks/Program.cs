@@ -23,6 +23,8 @@ static class Program
             SceneFrames("Practice", 3f, 600);
             SceneFrames("Wires", 4f, 600);
             SceneFrames("Rotation", 4f, 600);
+            SceneFrames("Stickers", 2f, 600);
+            StickerDragFrames(600);
         }
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
@@ -176,11 +178,48 @@ static class Program
         Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
+    /// <summary>The album with won stickers wiggling in the strip, one of them held and moved about every frame.</summary>
+    static void StickerDragFrames(int n)
+    {
+        using var g = Boot("Menu");
+        var u = ManagerUser.UserInfo;
+        // In memory only: the benchmark's profile on disk stays as it was.
+        u.stickersPlaced = [];
+        u.stickersPending = Enumerable.Range(0, 6).ToList();
+        u.stickersMissing = Enumerable.Range(6, 102).ToList();
+        var op = g.Runtime.Scenes.LoadSceneAsync("Stickers");
+        while (!op.isDone) g.Step();
+        g.StepSeconds(2f);
+        var sticker = g.Runtime.AllObjects().Select(o => o.GetComponent<Stickers.Sticker>()).First(s => s != null && s.id == 0)!;
+        var input = g.Runtime.Input;
+        var at = g.ScreenCenterOf(sticker.gameObject);
+        input.PointerDown(0, at);
+        g.Step();
+        // Round the middle of the page, over places and between them, never let go.
+        var centre = new Vector2(640, 360);
+        Vector2 Path(int i) => centre + new Vector2(MathF.Cos(i * 0.05f) * 420, MathF.Sin(i * 0.07f) * 250);
+        for (int i = 0; i < 120; i++) { input.PointerMove(0, Path(i)); g.Step(); }
+        var times = new double[n];
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < n; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            input.PointerMove(0, Path(120 + i));
+            g.Runtime.Frame(HeadlessGame.FrameTime);
+            g.Runtime.BuildDrawList();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        Array.Sort(times);
+        Rows.Add(("Stickers, dragging: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 1 ms"));
+        Rows.Add(("Stickers, dragging: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

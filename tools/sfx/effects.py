@@ -395,6 +395,38 @@ def piece_turn():
     return lowpass(mix(d, (0, knock, 0.5), (0, click, 0.6), (0.02, swish, 0.18), (0.09, clack, 0.5)), 9000)
 
 
+def sticker_peel():
+    """A sticker lifted off its sheet: a quick, rising paper rip and a tiny pluck."""
+    d = 0.26
+    rip = svf(noise(0.16, 31, env_shape(frames(0.16), [(0, 0), (0.004, 0.5), (0.11, 1.0), (0.16, 0)])),
+              glide(1800, 5200, 0.16), q=1.6)
+    pluck = osc(0.1, glide(700, 1250, 0.05), "sine", env_perc(frames(0.1), 0.002, 0.03))
+    return lowpass(mix(d, (0, rip, 0.7), (0.13, pluck, 0.5)), 9000)
+
+
+def sticker_stick():
+    """A sticker pressed into the album: a soft pat, then a happy two-note ding."""
+    d = 0.7
+    pat = osc(0.12, glide(420, 180, 0.05), "sine", env_perc(frames(0.12), 0.002, 0.035))
+    press = svf(noise(0.05, 32, env_perc(frames(0.05), 0.001, 0.01)), const(2500), q=1.0)
+    one = bell(0.5, N("g6"), decay=0.16, partials=GLOCK)
+    two = bell(0.6, N("c7"), decay=0.22, partials=GLOCK)
+    return fade_out(mix(d, (0, pat, 0.8), (0, press, 0.3), (0.06, one, 0.4), (0.14, two, 0.45)), 0.15)
+
+
+def page_turn():
+    """An album page sliding over: a papery swish with a flutter at its end."""
+    d = 0.42
+    swish = svf(noise(d, 33, env_shape(frames(d), [(0, 0), (0.006, 0.4), (0.2, 1.0), (0.34, 0.45), (d, 0)])),
+                glide(900, 3400, 0.3, "ease"), q=1.1)
+    rng = random.Random(34)
+    layers = [(0, swish, 0.8)]
+    for k in range(5):
+        bit = svf(noise(0.015, 340 + k, env_perc(frames(0.015), 0.001, 0.004)), const(2500 + 2000 * rng.random()), q=2.0)
+        layers.append((0.22 + k * 0.028, bit, 0.25))
+    return lowpass(mix(d, *layers), 8000)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -406,6 +438,7 @@ EFFECTS = {
     "diary_peel": diary_peel, "diary_stick": diary_stick, "diary_page": diary_page,
     "spark_loop": spark_loop, "plug_out": plug_out,
     "piece_turn": piece_turn,
+    "sticker_peel": sticker_peel, "sticker_stick": sticker_stick, "page_turn": page_turn,
 }
 
 

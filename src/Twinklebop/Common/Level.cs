@@ -79,7 +79,8 @@ public abstract class Level : Behaviour
         if (Transition.IsRunning && Transition.sceneToLoad == "Menu") _leaving = true;
     }
 
-    static bool ShowBackButton()
+    /// <summary>Switches the drop-down to its back button; false while the drop-down has not arrived yet.</summary>
+    internal static bool ShowBackButton()
     {
         var dropDown = Desplegable.Instance;
         dropDown?.SetMode(DesplegableMode.BACK);

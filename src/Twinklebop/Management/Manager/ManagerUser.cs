@@ -8,6 +8,9 @@ public static class ManagerUser
 {
     public static User UserInfo = null!;
 
+    /// <summary>Stickers of the album, numbered from 0.</summary>
+    public const int StickerCount = 108;
+
     /// <summary>Save files larger than this are not profiles (a full one is a few kilobytes).</summary>
     const long MaxSaveFileBytes = 4 << 20;
 
@@ -39,6 +42,8 @@ public static class ManagerUser
                 Log.Warning($"Saved language '{UserInfo.Language}' is not supported.");
                 UserInfo.Language = GetUserLanguage();
             }
+            // A repaired profile is written back, so the damage is not met again on the next run.
+            if (ProfileRepair.Repair(UserInfo, StickerCount)) DataSave();
         }
         else
         {
@@ -59,7 +64,7 @@ public static class ManagerUser
         UserInfo.stickersMissing = new List<int>();
         UserInfo.stickersPending = new List<int>();
         UserInfo.stickersPlaced = new List<int>();
-        for (int i = 0; i < 108; i++) UserInfo.stickersMissing.Add(i);
+        for (int i = 0; i < StickerCount; i++) UserInfo.stickersMissing.Add(i);
     }
 
     /// <summary>Reads the save file; a damaged one is moved aside (never overwritten) and reported.</summary>
