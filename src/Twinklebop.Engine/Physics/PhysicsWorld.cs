@@ -120,6 +120,8 @@ public sealed class PhysicsWorld
     internal void Advance(float deltaTime)
     {
         if (!autoSimulation || deltaTime <= 0) return;
+        // Objects moved by code since the last frame are placed now, before drawing between steps moves them back.
+        PlaceMovedBodies();
         _accumulator += deltaTime;
         double step = fixedTimeStep;
         int steps = 0;
@@ -162,15 +164,12 @@ public sealed class PhysicsWorld
             }
         }
         var g = PhysicsArea.A(_gravity);
+        PlaceMovedBodies();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
             var b = pb.body;
             if (b == null) continue;
-            var t = pb.transform;
-            var p = PhysicsBody.XY(t.position);
-            float angle = t.rotation;
-            if (p != pb.writtenPos || angle != pb.writtenAngle) Place(pb, p, angle);
             pb.prevPos = PhysicsBody.V(b.Position);
             pb.prevAngle = b.Rotation;
             if (pb.hasMove)
@@ -198,6 +197,24 @@ public sealed class PhysicsWorld
                 }
             }
             if (LayoutChanged(area)) RebuildArea(area);
+        }
+    }
+
+    void PlaceMovedBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.body == null) continue;
+            var t = pb.transform;
+            var p = PhysicsBody.XY(t.position);
+            float angle = t.rotation;
+            if (p != pb.writtenPos || angle != pb.writtenAngle)
+            {
+                Place(pb, p, angle);
+                pb.prevPos = p;
+                pb.prevAngle = angle * (MathF.PI / 180f);
+            }
         }
     }
 

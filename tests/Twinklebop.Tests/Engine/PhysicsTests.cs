@@ -309,6 +309,21 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_smoothly_drawn_body_moved_by_code_between_steps_stays_where_it_was_put()
+    {
+        var ball = Ball("Ball", new(0, 0), setup: b => { b.gravityScale = 0; b.interpolate = true; b.velocity = new Vector2(1, 0); });
+        Frames(7);
+        for (int i = 0; i < 6; i++)
+        {
+            // Every frame, step or not: the ball goes on from where it was put.
+            ball.transform.position = new Vector3(-2, 1, 0);
+            Frames(1);
+            Assert.InRange(ball.transform.position.X, -2f, -1.97f);
+            Assert.Equal(1f, ball.transform.position.Y, 4);
+        }
+    }
+
+    [Fact]
     public void Paused_time_runs_no_step()
     {
         var ball = Ball("Ball", new(0, 0));
