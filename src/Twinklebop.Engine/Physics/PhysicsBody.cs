@@ -76,7 +76,8 @@ public sealed class PhysicsBody : Behaviour
         set { _constraints = value; if (body != null) body.FixedRotation = (value & BodyConstraints.FreezeRotation) != 0; }
     }
 
-    /// <summary>Sweeps fast bodies so they cannot pass through thin walls between two steps.</summary>
+    /// <summary>Sweeps the body between steps so it cannot pass through thin walls or other bodies when fast
+    /// (the sweep runs only while some body asks for it).</summary>
     public bool continuous { get => _continuous; set { _continuous = value; if (body != null) body.IsBullet = value; } }
 
     /// <summary>A body at rest may sleep (cost nothing) until something touches it.</summary>
