@@ -22,6 +22,7 @@ static class Program
             SceneFrames("Menu", 4f, 600);
             SceneFrames("Practice", 3f, 600);
         }
+        if (Run("tragabolas")) TragabolasFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -165,11 +166,63 @@ static class Program
         Rows.Add(($"{scene}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
+    /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a full field.</summary>
+    static void TragabolasFrames()
+    {
+        using var g = Boot("Tragabolas");
+        var t = g.FindComponent<Tragabolas.Controller>()!;
+        g.StepSeconds(3);
+        t.BigPlayPressed();
+        g.RunUntil(() => t.playingGame, 10);
+        g.StepSeconds(20); // a field well filled, the blue creature at work
+        Measure("Tragabolas (playing)", 600);
+        // Between two new balls: what a frame itself allocates.
+        g.RunUntil(() => t.levelTimer % 1f > 0.9f, 2);
+        Measure("Tragabolas (between two new balls)", 50);
+
+        // The most the field holds: a ball a second for the whole game, none eaten.
+        while (t.activeBalls < 60) t.SpawnBall();
+        g.StepSeconds(1);
+        var physics = g.Runtime.Physics;
+        physics.autoSimulation = false;
+        const int steps = 500;
+        var each = new double[steps];
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            physics.Simulate();
+            each[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long stepAlloc = GC.GetAllocatedBytesForCurrentThread() - a0;
+        physics.autoSimulation = true;
+        Array.Sort(each);
+        Rows.Add(("Tragabolas: physics step with 60 balls, mean / p99", $"{each.Average():0.000} / {each[(int)(steps * 0.99)]:0.000} ms", "< 0.5 ms"));
+        Rows.Add(("Tragabolas: physics step bytes allocated", $"{stepAlloc / (double)steps:0}", "0"));
+
+        void Measure(string what, int n)
+        {
+            var times = new double[n];
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < n; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                g.Runtime.BuildDrawList();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            Array.Sort(times);
+            Rows.Add(($"{what}: frame mean / p99 ({t.activeBalls} balls)", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
+            Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+        }
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Tragabolas" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

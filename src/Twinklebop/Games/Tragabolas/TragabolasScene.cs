@@ -22,8 +22,8 @@ public sealed class TragabolasScene : GameScene
     /// <summary>Where a creature sits, outside the fence at mid height (the blue one mirrored on the right).</summary>
     public static readonly Vector3 CreatureAt = new(-4.3f, -0.4f, 0);
     /// <summary>The head at rest and at the height of the lunge, along the creature's own x.</summary>
-    public const float HeadRest = 0.25f, HeadLunge = 1.85f;
-    public const float MouthOffset = 0.25f, MouthRadius = 0.55f;
+    public const float HeadRest = 0.1f, HeadLunge = 1.7f;
+    public const float MouthOffset = 0.2f, MouthRadius = 0.55f;
 
     Sprite? _backdrop, _timesUp, _ballPink, _ballBlue, _plus, _minus, _scorePink, _scoreBlue, _clock, _play, _dim;
     Sprite? _sparkle, _star, _happy, _sad;
