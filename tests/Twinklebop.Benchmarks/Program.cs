@@ -185,6 +185,7 @@ static class Program
         g.StepSeconds(1);
         var physics = g.Runtime.Physics;
         physics.autoSimulation = false;
+        for (int i = 0; i < 1500; i++) physics.Simulate(); // every pairing of balls met once: the tables have their size
         const int steps = 500;
         var each = new double[steps];
         long a0 = GC.GetAllocatedBytesForCurrentThread();

@@ -7,10 +7,11 @@ clock plaques, the time's-up sign and the points that pop from a caught ball.
     /usr/bin/python3 tools/art/make_tragabolas.py   (also via make-art.sh)
 
 Writes src/Twinklebop/Games/Tragabolas/Content/*.svg. One unit of the scene is
-100 px (the camera shows 7.5 units). The backdrop is 1800 x 750, wide enough
-for 2560x1080 without scaling (the mat must stay where the walls are), and a
-4:3 window keeps x 400..1400. The mat's inside is 640 x 470 px centred on
-(900, 415): world x -3.2..3.2, y -2.75..1.95.
+100 px. The camera shows 7.5 units in 16:9 and 21:9 and 8.6 in 4:3, where
+the creatures need the room; the backdrop, 1800 x 880, covers all of them
+unscaled (the mat must stay where the walls are): world (0,0) is its point
+(900, 440). The mat's inside is 640 x 470 px centred on world (0,-0.4):
+x -3.2..3.2, y -2.75..1.95.
 """
 import math
 import os
@@ -27,8 +28,9 @@ from lettering import Font, rounded, to_path, union  # noqa: E402
 from svgkit import Doc, heart, rrect_d, sparkle, star  # noqa: E402
 
 OUT = "src/Twinklebop/Games/Tragabolas/Content"
-W, H = 1800, 750
-CX, CY = 900, 415          # centre of the mat
+W, H = 1800, 880
+TOP = 65                   # the 16:9 view starts this far down; a 4:3 view (zoomed out) sees it all
+CX, CY = 900, 415          # centre of the mat, in the 16:9 view's frame
 MW, MH = 640, 470          # inside of the mat
 RIM = 24
 
@@ -91,21 +93,23 @@ def bunting(d, y0, sag, x0, x1, colours):
 
 
 def backdrop():
-    d = Doc(W, H, comment="Ball catcher backdrop: a playground under bunting; the fenced mat at (900,415), inside 640x470")
-    d.rect(0, 0, W, H, d.linear([(0, "lilac_light"), (0.45, "pink_pale"), (0.7, "peach_light")], 0, 0, 0, H))
+    d = Doc(W, H, comment="Ball catcher backdrop: a playground under bunting; the fenced mat at (900,480), inside 640x470; world (0,0) at (900,440)")
+    d.rect(0, 0, W, H, d.linear([(0, "lilac_light"), (0.45, "pink_pale"), (0.66, "peach_light")], 0, 0, 0, H))
+    d.rect(0, 600, W, H - 600, "mint")
+    d.group(transform=f"translate(0,{TOP})")
     # Soft clouds and far hills.
     for x, y, s in ((180, 120, 1.0), (470, 70, 0.7), (1320, 95, 0.9), (1590, 150, 0.7), (880, 40, 0.6)):
         cloud = union([circle(x + dx * s, y + dy * s, r * s) for dx, dy, r in ((0, 0, 38), (40, 8, 30), (-40, 10, 28), (15, -18, 30))])
         d.path(P(cloud), "white", opacity=0.85)
     hills = union([circle(200, 720, 330), circle(760, 760, 360), circle(1250, 740, 340), circle(1680, 700, 300)])
     d.path(P(hills.intersection(box(0, 0, W, H))), "mint", opacity=0.9)
-    d.rect(0, 520, W, H - 520, "mint")
-    d.rect(0, 560, W, H - 560, "mint_deep", opacity=0.35)
+    d.rect(0, 520, W, H, "mint")
+    d.rect(0, 560, W, H, "mint_deep", opacity=0.35)
     rnd = random.Random(9)
     for x, s in ((120, 1.05), (300, 0.8), (1460, 0.85), (1640, 1.1)):
         tree(d, x, 560, s, rnd)
     for _ in range(40):
-        x, y = rnd.uniform(10, W - 10), rnd.uniform(590, 740)
+        x, y = rnd.uniform(10, W - 10), rnd.uniform(590, H - TOP - 10)
         if abs(x - CX) < 470:
             continue
         flower(d, x, y, rnd.uniform(0.8, 1.3), rnd.choice(["white", "pink_mid", "butter", "lilac"]))
@@ -137,6 +141,7 @@ def backdrop():
         px = CX + side * (MW / 2 + RIM + 58)
         cush = ellipse(px, CY + 70, 86, 28)
         two_tone(d, cush, deep, colour, dy=6)
+    d.end()
     d.save(f"{OUT}/tragabolas_backdrop.svg")
 
 

@@ -78,9 +78,12 @@ public sealed class TragabolasScene : GameScene
 
     protected override void BuildScene(Scene scene)
     {
-        SceneKit.MakeCamera(SceneKit.UniformCamera(CameraSize, new Vector3(0, 0, -10)), Color.FromBytes(0xF1, 0xE8, 0xF9));
-        var backdrop = SceneKit.WorldSprite(null, "Background", _backdrop, new Vector3(0, 0, 5), SortingLayers.Background);
-        backdrop.gameObject.AddComponent<Background>();
+        // A 4:3 screen is zoomed out, so the creatures behind the fences stay whole.
+        var eye = new Vector3(0, 0, -10);
+        SceneKit.MakeCamera([new("4:3", 4f / 3f, eye, 4.3f), new("16:9", 16f / 9f, eye, CameraSize), new("21:9", 21f / 9f, eye, CameraSize)],
+            Color.FromBytes(0xF1, 0xE8, 0xF9));
+        // Drawn at its own size, never stretched to the view: the mat in it must stay where the walls are.
+        SceneKit.WorldSprite(null, "Background", _backdrop, new Vector3(0, 0, 5), SortingLayers.Background);
         BuildWalls();
 
         var templates = SceneKit.TemplateHolder(null);
