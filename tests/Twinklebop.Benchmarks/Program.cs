@@ -151,6 +151,12 @@ static class Program
     {
         using var g = Boot(scene);
         g.StepSeconds(settle); // past the openings; steady state
+        TimeFrames(g, scene, n);
+    }
+
+    /// <summary>Frame cost (update and draw list) and garbage over <paramref name="n"/> frames from now.</summary>
+    static void TimeFrames(HeadlessGame g, string what, int n)
+    {
         var times = new double[n];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++)
@@ -162,8 +168,8 @@ static class Program
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Array.Sort(times);
-        Rows.Add(($"{scene}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
-        Rows.Add(($"{scene}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+        Rows.Add(($"{what}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
+        Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
     /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a full field.</summary>
@@ -201,22 +207,7 @@ static class Program
         Rows.Add(("Tragabolas: physics step with 60 balls, mean / p99", $"{each.Average():0.000} / {each[(int)(steps * 0.99)]:0.000} ms", "< 0.5 ms"));
         Rows.Add(("Tragabolas: physics step bytes allocated", $"{stepAlloc / (double)steps:0}", "0"));
 
-        void Measure(string what, int n)
-        {
-            var times = new double[n];
-            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < n; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                g.Runtime.Frame(HeadlessGame.FrameTime);
-                g.Runtime.BuildDrawList();
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-            Array.Sort(times);
-            Rows.Add(($"{what}: frame mean / p99 ({t.activeBalls} balls)", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
-            Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
-        }
+        void Measure(string what, int n) => TimeFrames(g, $"{what}, {t.activeBalls} balls", n);
     }
 
     static void SceneLoads()

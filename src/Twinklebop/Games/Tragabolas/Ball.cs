@@ -27,13 +27,14 @@ public class Ball : Behaviour
     {
         // Opaque for the first half of their life, then fading out.
         pointsParticlesGood.startColor = goodColor;
-        pointsParticlesGood.colorOverLifetime = HoldThenFade(goodColor);
+        pointsParticlesGood.colorOverLifetime = HoldThenFade;
         pointsParticlesBad.startColor = badColor;
-        pointsParticlesBad.colorOverLifetime = HoldThenFade(badColor);
+        pointsParticlesBad.colorOverLifetime = HoldThenFade;
         sprite.sprite = picture;
     }
 
-    static Gradient HoldThenFade(Color c) => new(
+    // Multiplies the start colour: it keeps the colour and only fades.
+    static readonly Gradient HoldThenFade = new(
         [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
         [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.5f), new GradientAlphaKey(0f, 1f)]);
 

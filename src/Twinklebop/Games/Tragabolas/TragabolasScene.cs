@@ -194,30 +194,9 @@ public sealed class TragabolasScene : GameScene
     }
 
     /// <summary>The points that float up from a swallowed ball.</summary>
-    static ParticleSystem Points(Transform parent, string name, Sprite picture)
-    {
-        var go = new GameObject(name, parent);
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.playOnAwake = false;
-            p.loop = false;
-            p.duration = 0.1f;
-            p.rateOverTime = 0;
-            p.bursts = [new ParticleBurst(0, 1)];
-            p.startLifetime = 1f;
-            p.startSpeed = 1.4f;
-            p.startSize = 0.9f;
-            p.drag = 1.5f;
-            p.shape = ParticleShape.Cone(0, 0, 90);
-            p.sizeOverLifetime = KeyCurve.Smooth((0, 0.6f), (0.15f, 1.1f), (0.3f, 1f), (1, 1f));
-            p.simulationSpace = ParticleSimulationSpace.World;
-            p.sprite = picture;
-            p.sortingLayer = SortingLayers.Effects;
-            p.sortingOrder = 10;
-            p.maxParticles = 2;
-            p.stopAction = ParticleStopAction.Destroy;
-        });
-    }
+    static ParticleSystem Points(Transform parent, string name, Sprite picture) =>
+        OneShot(new GameObject(name, parent), picture, 1f, 1.4f, 0.9f, 1.5f, 10,
+            KeyCurve.Smooth((0, 0.6f), (0.15f, 1.1f), (0.3f, 1f), (1, 1f)), null);
 
     /// <summary>Sparkles that pop out over a ball the child's creature swallows.</summary>
     GameObject Burst(Transform templates)
@@ -253,6 +232,15 @@ public sealed class TragabolasScene : GameScene
     static GameObject Face(Transform templates, string name, Sprite picture, float rise)
     {
         var go = new GameObject(name, templates);
+        OneShot(go, picture, 0.9f, rise, 1f, 1.2f, 8, KeyCurve.Smooth((0, 0.3f), (0.2f, 1.15f), (0.35f, 1f), (1, 0.9f)),
+            new Gradient([new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]));
+        return go;
+    }
+
+    /// <summary>One picture that pops out, drifts up (or down, for a negative speed) and goes when it is done.</summary>
+    static ParticleSystem OneShot(GameObject go, Sprite picture, float lifetime, float speed, float size, float drag, int order,
+        KeyCurve grow, Gradient? fade) =>
         go.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
@@ -260,24 +248,20 @@ public sealed class TragabolasScene : GameScene
             p.duration = 0.1f;
             p.rateOverTime = 0;
             p.bursts = [new ParticleBurst(0, 1)];
-            p.startLifetime = 0.9f;
-            p.startSpeed = MathF.Abs(rise);
-            p.startSize = 1f;
-            p.shape = ParticleShape.Cone(0, 0, rise >= 0 ? 90 : 270);
-            p.drag = 1.2f;
-            p.sizeOverLifetime = KeyCurve.Smooth((0, 0.3f), (0.2f, 1.15f), (0.35f, 1f), (1, 0.9f));
-            p.colorOverLifetime = new Gradient(
-                [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]);
+            p.startLifetime = lifetime;
+            p.startSpeed = MathF.Abs(speed);
+            p.startSize = size;
+            p.drag = drag;
+            p.shape = ParticleShape.Cone(0, 0, speed >= 0 ? 90 : 270);
+            p.sizeOverLifetime = grow;
+            p.colorOverLifetime = fade;
             p.simulationSpace = ParticleSimulationSpace.World;
             p.sprite = picture;
             p.sortingLayer = SortingLayers.Effects;
-            p.sortingOrder = 8;
+            p.sortingOrder = order;
             p.maxParticles = 2;
             p.stopAction = ParticleStopAction.Destroy;
         });
-        return go;
-    }
 
     /// <summary>
     /// A creature: the body stays behind the fence; the lunge pulls the head out over the mat on its stretchy
