@@ -27,7 +27,7 @@ public abstract class PhysicsArea : Behaviour
     internal Vector2 builtO, builtX, builtY;
     internal Vector2 ownWrittenPos;
     internal float ownWrittenAngle;
-    internal bool registered;
+    internal bool registered, movedByCode;
 
     public bool isTrigger
     {
@@ -81,7 +81,7 @@ public abstract class PhysicsArea : Behaviour
     {
         host = null;
         ownBody = null;
-        registered = false;
+        registered = movedByCode = false;
         fixtures = new List<Fixture>();
     }
 

@@ -47,7 +47,7 @@ public sealed class PhysicsBody : Behaviour
     internal float writtenAngle, prevAngle;
     internal bool hasMove;
     internal Vector2 moveTarget, velocityBeforeMove;
-    internal bool registered, leaving;
+    internal bool registered, leaving, movedByCode;
 
     public BodyKind kind
     {
@@ -156,7 +156,7 @@ public sealed class PhysicsBody : Behaviour
         // The template's velocity stays the copy's starting velocity.
         if (body != null) { _velocity = V(body.LinearVelocity); _angularVelocity = body.AngularVelocity * (180f / MathF.PI); }
         body = null;
-        registered = leaving = false;
+        registered = leaving = movedByCode = false;
         hasMove = false;
     }
 

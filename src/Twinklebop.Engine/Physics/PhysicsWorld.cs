@@ -197,6 +197,7 @@ public sealed class PhysicsWorld
                 if (p != area.ownWrittenPos || angle != area.ownWrittenAngle)
                 {
                     own.SetTransform(PhysicsArea.A(p), angle * (MathF.PI / 180f));
+                    area.movedByCode = true;
                     area.ownWrittenPos = p;
                     area.ownWrittenAngle = angle;
                     WakeTouching(own);
@@ -229,6 +230,7 @@ public sealed class PhysicsWorld
         var b = pb.body!;
         b.SetTransform(PhysicsArea.A(p), angleDegrees * (MathF.PI / 180f));
         b.Awake = true;
+        pb.movedByCode = true;
         pb.writtenPos = p;
         pb.writtenAngle = angleDegrees;
     }
@@ -545,13 +547,17 @@ public sealed class PhysicsWorld
         _queryArea = null;
     }
 
+    // A fixed area that code has moved (a piece carried by hand, a mouth swung by an animation) meets the
+    // other fixed areas it passes.
+    static bool Moves(PhysicsArea a) => a.movedByCode || (a.host != null && a.host.movedByCode);
+
     bool TriggerQuery(Fixture g)
     {
         var f = _queryFixture!;
         var area = _queryArea!;
         var other = g.Body;
         if (other == f.Body || g.Tag is not PhysicsArea otherArea || otherArea == area) return true;
-        if (other.BodyType == BodyType.Static && f.Body.BodyType == BodyType.Static) return true;
+        if (other.BodyType == BodyType.Static && f.Body.BodyType == BodyType.Static && !Moves(area) && !Moves(otherArea)) return true;
         if ((area.categories & otherArea.collidesWith) == 0 || (otherArea.categories & area.collidesWith) == 0) return true;
         var key = Key(area, otherArea, out _);
         if (_triggerNow.Contains(key)) return true;
