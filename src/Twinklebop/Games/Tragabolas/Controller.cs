@@ -244,6 +244,8 @@ public class Controller : Level
     {
         playingGame = false;
         CodeTransition.StopAll();
+        // The end-of-level show is no place for the hint.
+        if (hand != null) hand.gameObject.SetActive(false);
     }
 
     protected override void Restart2()
