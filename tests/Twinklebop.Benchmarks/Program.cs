@@ -185,6 +185,11 @@ static class Program
         // Between two new balls: what a frame itself allocates.
         g.RunUntil(() => t.levelTimer % 1f > 0.9f, 2);
         Measure("Tragabolas (between two new balls)", 50);
+        // No new balls: the field bouncing, the blue creature lunging every 1.5 s, the clock running.
+        t.levelWithTimer = false;
+        g.StepSeconds(2);
+        Measure("Tragabolas (no new balls)", 600);
+        t.levelWithTimer = true;
 
         // The most the field holds: a ball a second for the whole game, none eaten.
         while (t.activeBalls < 60) t.SpawnBall();
