@@ -30,5 +30,6 @@ public static partial class Scenes
         catalog.Register<Wires.WiresScene>(Wires.WiresScene.NAME);
         catalog.Register<MatchRotation.RotationScene>(MatchRotation.RotationScene.NAME);
         catalog.Register<Stickers.StickersScene>(Stickers.StickersScene.NAME);
+        catalog.Register<Tragabolas.TragabolasScene>(Tragabolas.TragabolasScene.NAME);
     }
 }

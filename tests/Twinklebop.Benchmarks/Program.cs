@@ -26,6 +26,7 @@ static class Program
             SceneFrames("Stickers", 2f, 600);
             StickerDragFrames(600);
         }
+        if (Run("tragabolas")) TragabolasFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -215,11 +216,54 @@ static class Program
         Rows.Add(("Stickers, dragging: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
+    /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a full field.</summary>
+    static void TragabolasFrames()
+    {
+        using var g = Boot("Tragabolas");
+        var t = g.FindComponent<Tragabolas.Controller>()!;
+        g.StepSeconds(3);
+        t.BigPlayPressed();
+        g.RunUntil(() => t.playingGame, 10);
+        g.StepSeconds(20); // a field well filled, the blue creature at work
+        Measure("Tragabolas (playing)", 600);
+        // Between two new balls: what a frame itself allocates.
+        g.RunUntil(() => t.levelTimer % 1f > 0.9f, 2);
+        Measure("Tragabolas (between two new balls)", 50);
+        // No new balls: the field bouncing, the blue creature lunging every 1.5 s, the clock running.
+        t.levelWithTimer = false;
+        g.StepSeconds(2);
+        Measure("Tragabolas (no new balls)", 600);
+        t.levelWithTimer = true;
+
+        // The most the field holds: a ball a second for the whole game, none eaten.
+        while (t.activeBalls < 60) t.SpawnBall();
+        g.StepSeconds(1);
+        var physics = g.Runtime.Physics;
+        physics.autoSimulation = false;
+        for (int i = 0; i < 1500; i++) physics.Simulate(); // every pairing of balls met once: the tables have their size
+        const int steps = 500;
+        var each = new double[steps];
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            physics.Simulate();
+            each[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long stepAlloc = GC.GetAllocatedBytesForCurrentThread() - a0;
+        physics.autoSimulation = true;
+        Array.Sort(each);
+        Rows.Add(("Tragabolas: physics step with 60 balls, mean / p99", $"{each.Average():0.000} / {each[(int)(steps * 0.99)]:0.000} ms", "< 0.5 ms"));
+        Rows.Add(("Tragabolas: physics step bytes allocated", $"{stepAlloc / (double)steps:0}", "0"));
+
+        void Measure(string what, int n) => FrameRows(g, $"{what}, {t.activeBalls} balls", n, "< 2 ms");
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

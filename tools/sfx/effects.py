@@ -427,6 +427,67 @@ def page_turn():
     return lowpass(mix(d, *layers), 8000)
 
 
+# The ball catcher's creatures, balls and clock.
+
+def chomp():
+    """A creature's lunge: a quick rising swish that ends in a soft snap of the jaws."""
+    d = 0.24
+    swish = _swish(0.16, 600, 3200, [(0, 0), (0.004, 0.5), (0.12, 1.0), (0.16, 0)], 40, q=1.2)
+    snap = osc(0.07, glide(900, 420, 0.05), "soft", env_perc(frames(0.07), 0.001, 0.02))
+    clack = svf(noise(0.05, 41, env_perc(frames(0.05), 0.0008, 0.006)), const(2600), q=1.4)
+    return lowpass(mix(d, (0, swish, 0.45), (0.14, snap, 0.8), (0.14, clack, 0.35)), 9000)
+
+
+def gulp():
+    """A ball swallowed: a round, falling bloop with a small gulp after it."""
+    d = 0.3
+    down = osc(0.16, glide(720, 210, 0.14), "sine", env_perc(frames(0.16), 0.003, 0.07, 0.02))
+    after = osc(0.1, glide(300, 420, 0.08), "sine", env_perc(frames(0.1), 0.003, 0.03))
+    return lowpass(mix(d, (0, down, 0.9), (0.15, after, 0.5)), 5000)
+
+
+def yum():
+    """The child's creature ate a ball of its colour: a bright 'mm-yum' of two rising bell notes."""
+    d = 0.75
+    a = bell(0.5, N("g5"), decay=0.25, partials=MARIMBA)
+    b = bell(0.6, N("d6"), decay=0.3, partials=CHIME)
+    glint = bell(0.3, N("g7"), decay=0.08, partials=GLOCK)
+    return fade_out(mix(d, (0, a, 0.6), (0.09, b, 0.55), (0.12, glint, 0.2)), 0.2)
+
+
+def yuck():
+    """It ate a ball of the other colour: a soft wobbly 'bleh' that sinks."""
+    d = 0.5
+    f = wobble(glide(420, 260, 0.4), 0.05, 11)
+    tone = osc(d, f, "soft", env_shape(frames(d), [(0, 0), (0.01, 0.8), (0.2, 0.6), (0.5, 0)]))
+    return lowpass(tone, 2600)
+
+
+def beep():
+    """One second of the last ten: a short, clean electronic beep."""
+    d = 0.14
+    return lowpass(osc(d, const(N("a5")), "soft", env_shape(frames(d), [(0, 0), (0.004, 1), (0.11, 0.9), (0.14, 0)])), 6000)
+
+
+def whistle():
+    """Time's up: a referee's trill, bright and friendly."""
+    d = 0.9
+    f = wobble(const(N("f6")), 0.035, 26)
+    tone = osc(d, f, "sine", env_shape(frames(d), [(0, 0), (0.02, 1), (0.7, 0.85), (0.9, 0)]))
+    breath = svf(noise(d, 42, env_shape(frames(d), [(0, 0), (0.02, 0.5), (0.7, 0.35), (0.9, 0)])), const(N("f6")), q=4.0)
+    return lowpass(mix(d, (0, tone, 0.7), (0, breath, 0.25)), 9000)
+
+
+def alarm():
+    """The time's-up sign: a little alarm bell ringing, then dying away."""
+    d = 1.3
+    layers = []
+    for k in range(14):
+        nm = "e6" if k % 2 == 0 else "c6"
+        layers.append((k * 0.055, bell(0.5, N(nm), decay=0.12, partials=CHIME), 0.35 * (1 - k / 18)))
+    return fade_out(mix(d, *layers), 0.35)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -439,6 +500,7 @@ EFFECTS = {
     "spark_loop": spark_loop, "plug_out": plug_out,
     "piece_turn": piece_turn,
     "sticker_peel": sticker_peel, "sticker_stick": sticker_stick, "page_turn": page_turn,
+    "chomp": chomp, "gulp": gulp, "yum": yum, "yuck": yuck, "beep": beep, "whistle": whistle, "alarm": alarm,
 }
 
 

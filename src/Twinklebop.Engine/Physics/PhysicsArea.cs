@@ -27,12 +27,12 @@ public abstract class PhysicsArea : Behaviour
     internal Vector2 builtO, builtX, builtY;
     internal Vector2 ownWrittenPos;
     internal float ownWrittenAngle;
-    internal bool registered;
+    internal bool registered, movedByCode;
 
     public bool isTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; foreach (var f in fixtures) f.IsSensor = value; }
+        set { _isTrigger = value; foreach (var f in fixtures) Filter(f); }
     }
 
     /// <summary>Bounciness and friction; null is <see cref="PhysicsMaterial.Default"/>.</summary>
@@ -53,14 +53,14 @@ public abstract class PhysicsArea : Behaviour
     public int categories
     {
         get => _categories;
-        set { _categories = value; foreach (var f in fixtures) f.CollisionCategories = (Category)value; }
+        set { _categories = value; foreach (var f in fixtures) Filter(f); }
     }
 
     /// <summary>Bits of the layers this area meets; both sides must accept each other.</summary>
     public int collidesWith
     {
         get => _collidesWith;
-        set { _collidesWith = value; foreach (var f in fixtures) f.CollidesWith = (Category)value; }
+        set { _collidesWith = value; foreach (var f in fixtures) Filter(f); }
     }
 
     /// <summary>The body this area moves with, or null for a fixed area.</summary>
@@ -81,8 +81,16 @@ public abstract class PhysicsArea : Behaviour
     {
         host = null;
         ownBody = null;
-        registered = false;
+        registered = movedByCode = false;
         fixtures = new List<Fixture>();
+    }
+
+    // A trigger meets nothing in the solver: the physics world finds its overlaps itself.
+    void Filter(Fixture f)
+    {
+        f.IsSensor = _isTrigger;
+        f.CollisionCategories = (Category)_categories;
+        f.CollidesWith = _isTrigger ? Category.None : (Category)_collidesWith;
     }
 
     internal void ApplyMaterial(Fixture f)
@@ -94,10 +102,8 @@ public abstract class PhysicsArea : Behaviour
 
     internal void Configure(Fixture f)
     {
-        f.IsSensor = _isTrigger;
+        Filter(f);
         ApplyMaterial(f);
-        f.CollisionCategories = (Category)_categories;
-        f.CollidesWith = (Category)_collidesWith;
         f.Tag = this;
         fixtures.Add(f);
     }

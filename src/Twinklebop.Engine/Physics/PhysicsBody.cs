@@ -47,7 +47,7 @@ public sealed class PhysicsBody : Behaviour
     internal float writtenAngle, prevAngle;
     internal bool hasMove;
     internal Vector2 moveTarget, velocityBeforeMove;
-    internal bool registered, leaving;
+    internal bool registered, leaving, movedByCode;
 
     public BodyKind kind
     {
@@ -76,7 +76,8 @@ public sealed class PhysicsBody : Behaviour
         set { _constraints = value; if (body != null) body.FixedRotation = (value & BodyConstraints.FreezeRotation) != 0; }
     }
 
-    /// <summary>Sweeps fast bodies so they cannot pass through thin walls between two steps.</summary>
+    /// <summary>Sweeps the body between steps so it cannot pass through thin walls or other bodies when fast
+    /// (the sweep runs only while some body asks for it).</summary>
     public bool continuous { get => _continuous; set { _continuous = value; if (body != null) body.IsBullet = value; } }
 
     /// <summary>A body at rest may sleep (cost nothing) until something touches it.</summary>
@@ -155,7 +156,7 @@ public sealed class PhysicsBody : Behaviour
         // The template's velocity stays the copy's starting velocity.
         if (body != null) { _velocity = V(body.LinearVelocity); _angularVelocity = body.AngularVelocity * (180f / MathF.PI); }
         body = null;
-        registered = leaving = false;
+        registered = leaving = movedByCode = false;
         hasMove = false;
     }
 

@@ -44,6 +44,7 @@ public sealed class PhysicsWorld
 
     World _world = null!;
     bool _worldUsed;
+    bool _anyContinuous;
     bool _orphans; // areas whose body left them; they are placed again before the next step
     readonly List<PhysicsBody> _bodies = new();
     readonly List<PhysicsArea> _areas = new();
@@ -51,11 +52,12 @@ public sealed class PhysicsWorld
     readonly Stack<PairState> _statePool = new();
     List<PairKey> _changed = new(), _changing = new();
     readonly List<PendingEvent> _events = new();
-    HashSet<PairKey> _kinematicNow = new(), _kinematicBefore = new();
+    HashSet<PairKey> _triggerNow = new(), _triggerBefore = new();
     readonly Collision _collision = new();
-    readonly QueryReportFixtureDelegate _kinematicQuery, _overlapQuery;
+    readonly QueryReportFixtureDelegate _triggerQuery, _overlapQuery;
     readonly nkast.Aether.Physics2D.Collision.Shapes.CircleShape _probe = new(1f, 1f);
     Fixture? _queryFixture;
+    PhysicsArea? _queryArea;
     int _queryChild;
     ATransform _queryTransform;
     List<PhysicsArea>? _overlapResults;
@@ -88,7 +90,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld()
     {
-        _kinematicQuery = KinematicQuery;
+        _triggerQuery = TriggerQuery;
         _overlapQuery = OverlapQuery;
         NewWorld();
     }
@@ -120,6 +122,8 @@ public sealed class PhysicsWorld
     internal void Advance(float deltaTime)
     {
         if (!autoSimulation || deltaTime <= 0) return;
+        // Objects moved by code since the last frame are placed now, before drawing between steps moves them back.
+        PlaceMovedBodies();
         _accumulator += deltaTime;
         double step = fixedTimeStep;
         int steps = 0;
@@ -142,9 +146,11 @@ public sealed class PhysicsWorld
         long start = Stopwatch.GetTimestamp();
         float dt = fixedTimeStep;
         SyncFromTransforms(dt);
+        // The sweep between steps costs garbage and time; only bodies marked continuous need it.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = _anyContinuous;
         _world.Step(dt);
         AfterStep();
-        FindKinematicOverlaps();
+        FindTriggerOverlaps();
         DispatchEvents();
         stepCount++;
         lastStepTime = Stopwatch.GetElapsedTime(start);
@@ -162,15 +168,14 @@ public sealed class PhysicsWorld
             }
         }
         var g = PhysicsArea.A(_gravity);
+        PlaceMovedBodies();
+        _anyContinuous = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
             var b = pb.body;
             if (b == null) continue;
-            var t = pb.transform;
-            var p = PhysicsBody.XY(t.position);
-            float angle = t.rotation;
-            if (p != pb.writtenPos || angle != pb.writtenAngle) Place(pb, p, angle);
+            if (pb.continuous) _anyContinuous = true;
             pb.prevPos = PhysicsBody.V(b.Position);
             pb.prevAngle = b.Rotation;
             if (pb.hasMove)
@@ -192,6 +197,7 @@ public sealed class PhysicsWorld
                 if (p != area.ownWrittenPos || angle != area.ownWrittenAngle)
                 {
                     own.SetTransform(PhysicsArea.A(p), angle * (MathF.PI / 180f));
+                    area.movedByCode = true;
                     area.ownWrittenPos = p;
                     area.ownWrittenAngle = angle;
                     WakeTouching(own);
@@ -201,11 +207,30 @@ public sealed class PhysicsWorld
         }
     }
 
+    void PlaceMovedBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.body == null) continue;
+            var t = pb.transform;
+            var p = PhysicsBody.XY(t.position);
+            float angle = t.rotation;
+            if (p != pb.writtenPos || angle != pb.writtenAngle)
+            {
+                Place(pb, p, angle);
+                pb.prevPos = p;
+                pb.prevAngle = angle * (MathF.PI / 180f);
+            }
+        }
+    }
+
     void Place(PhysicsBody pb, Vector2 p, float angleDegrees)
     {
         var b = pb.body!;
         b.SetTransform(PhysicsArea.A(p), angleDegrees * (MathF.PI / 180f));
         b.Awake = true;
+        pb.movedByCode = true;
         pb.writtenPos = p;
         pb.writtenAngle = angleDegrees;
     }
@@ -487,51 +512,61 @@ public sealed class PhysicsWorld
         if (_pairs.ContainsKey(key)) Change(key, -1, c.FixtureA.IsSensor || c.FixtureB.IsSensor);
     }
 
-    // The solver makes no contacts between bodies that are both not dynamic, but a kinematic body moved by code
-    // must still see the trigger areas it passes (a player piece over the dots of a board).
-    void FindKinematicOverlaps()
+    // Trigger areas are found here rather than by the solver: it would make no contacts between two bodies that
+    // are not dynamic (a player piece moved by code over the dots of a board), and its overlap test makes
+    // garbage on every step. Each trigger area looks for what its bounds meet; a pair of areas on two fixed
+    // bodies never meets.
+    void FindTriggerOverlaps()
     {
-        (_kinematicBefore, _kinematicNow) = (_kinematicNow, _kinematicBefore);
-        _kinematicNow.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        (_triggerBefore, _triggerNow) = (_triggerNow, _triggerBefore);
+        _triggerNow.Clear();
+        for (int i = 0; i < _areas.Count; i++)
         {
-            var b = _bodies[i].body;
-            if (b == null || b.BodyType != BodyType.Kinematic) continue;
-            foreach (var f in b.FixtureList)
+            var area = _areas[i];
+            if (!area.isTrigger || area.fixtures.Count == 0) continue;
+            var body = area.fixtures[0].Body;
+            if (body == null) continue;
+            _queryArea = area;
+            body.GetTransform(out _queryTransform);
+            foreach (var f in area.fixtures)
             {
                 _queryFixture = f;
-                b.GetTransform(out _queryTransform);
                 for (int child = 0; child < f.Shape.ChildCount; child++)
                 {
                     _queryChild = child;
                     f.Shape.ComputeAABB(out var box, ref _queryTransform, child);
-                    _world.QueryAABB(_kinematicQuery, ref box);
+                    _world.QueryAABB(_triggerQuery, ref box);
                 }
             }
         }
-        foreach (var key in _kinematicNow)
-            if (!_kinematicBefore.Contains(key)) Change(key, +1, true);
-        foreach (var key in _kinematicBefore)
-            if (!_kinematicNow.Contains(key) && _pairs.ContainsKey(key)) Change(key, -1, true);
+        foreach (var key in _triggerNow)
+            if (!_triggerBefore.Contains(key)) Change(key, +1, true);
+        foreach (var key in _triggerBefore)
+            if (!_triggerNow.Contains(key) && _pairs.ContainsKey(key)) Change(key, -1, true);
         _queryFixture = null;
+        _queryArea = null;
     }
 
-    bool KinematicQuery(Fixture g)
+    // A fixed area that code has moved (a piece carried by hand, a mouth swung by an animation) meets the
+    // other fixed areas it passes.
+    static bool Moves(PhysicsArea a) => a.movedByCode || (a.host != null && a.host.movedByCode);
+
+    bool TriggerQuery(Fixture g)
     {
         var f = _queryFixture!;
+        var area = _queryArea!;
         var other = g.Body;
-        if (other == f.Body || other.BodyType == BodyType.Dynamic) return true;
-        if (!f.IsSensor && !g.IsSensor) return true;
-        if (((int)f.CollisionCategories & (int)g.CollidesWith) == 0 || ((int)g.CollisionCategories & (int)f.CollidesWith) == 0) return true;
-        if (f.Tag is not PhysicsArea fa || g.Tag is not PhysicsArea ga) return true;
-        var key = Key(fa, ga, out _);
-        if (_kinematicNow.Contains(key)) return true;
+        if (other == f.Body || g.Tag is not PhysicsArea otherArea || otherArea == area) return true;
+        if (other.BodyType == BodyType.Static && f.Body.BodyType == BodyType.Static && !Moves(area) && !Moves(otherArea)) return true;
+        if ((area.categories & otherArea.collidesWith) == 0 || (otherArea.categories & area.collidesWith) == 0) return true;
+        var key = Key(area, otherArea, out _);
+        if (_triggerNow.Contains(key)) return true;
         other.GetTransform(out var xg);
         for (int child = 0; child < g.Shape.ChildCount; child++)
         {
-            if (Overlap.TestOverlap(f.Shape, _queryChild, g.Shape, child, ref _queryTransform, ref xg))
+            if (TriggerOverlap.Test(f.Shape, _queryChild, ref _queryTransform, g.Shape, child, ref xg))
             {
-                _kinematicNow.Add(key);
+                _triggerNow.Add(key);
                 break;
             }
         }

@@ -193,6 +193,24 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_fixed_trigger_carried_by_code_meets_fixed_triggers_but_fixed_ones_never_meet_each_other()
+    {
+        var dot = Box("Dot", new(2, 0), new(0.4f, 0.4f), trigger: true);
+        var dotLog = dot.AddComponent<ContactLog>();
+        var neighbour = Box("Neighbour", new(2.2f, 0), new(0.4f, 0.4f), trigger: true);
+        var piece = new GameObject("Piece");
+        piece.AddComponent<CircleArea>(c => { c.radius = 0.3f; c.isTrigger = true; });
+        Frames(5);
+        Assert.Empty(dotLog.calls); // the two dots overlap, but neither moves
+        for (int f = 0; f < 40; f++)
+        {
+            piece.transform.position = new Vector3(f * 0.1f, 0, 0);
+            Frames(1);
+        }
+        Assert.Equal(["enter Piece", "exit Piece"], dotLog.calls);
+    }
+
+    [Fact]
     public void A_collision_tells_the_normal_and_speed_from_each_side()
     {
         var wall = Box("Wall", new(2, 0), new(0.5f, 4));
@@ -306,6 +324,21 @@ public class PhysicsTests : IDisposable
         Assert.Equal(0f, slider.transform.rotation, 4);
         Assert.True(roller.transform.position.X > 4, "rolls down the slope");
         Assert.NotEqual(0f, roller.transform.rotation);
+    }
+
+    [Fact]
+    public void A_smoothly_drawn_body_moved_by_code_between_steps_stays_where_it_was_put()
+    {
+        var ball = Ball("Ball", new(0, 0), setup: b => { b.gravityScale = 0; b.interpolate = true; b.velocity = new Vector2(1, 0); });
+        Frames(7);
+        for (int i = 0; i < 6; i++)
+        {
+            // Every frame, step or not: the ball goes on from where it was put.
+            ball.transform.position = new Vector3(-2, 1, 0);
+            Frames(1);
+            Assert.InRange(ball.transform.position.X, -2f, -1.97f);
+            Assert.Equal(1f, ball.transform.position.Y, 4);
+        }
     }
 
     [Fact]

@@ -27,6 +27,19 @@ public class UtilsTests
         Assert.Equal(allowed.Split('|').OrderBy(x => x), outcomes.OrderBy(x => x));
     }
 
+    [Theory]
+    [InlineData(4, 4, 4)]
+    [InlineData(-2, -2, -2)]
+    [InlineData(7, 3, 7)]
+    public void An_integer_draw_between_equal_bounds_gives_that_bound(int min, int max, int expected)
+    {
+        for (int seed = 0; seed < 20; seed++)
+        {
+            GameRandom.Seed(seed);
+            Assert.Equal(expected, GameRandom.Range(min, max));
+        }
+    }
+
     [Fact]
     public void Shuffling_a_list_of_four_gives_only_the_six_full_cycles()
     {
