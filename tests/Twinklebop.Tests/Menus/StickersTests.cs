@@ -452,6 +452,8 @@ public class StickersTests
         Assert.NotNull(g.FindComponent<Album>());
         Assert.Equal(1, Transitions());
         Assert.True(g.RunUntil(() => !Transition.IsRunning, 3));
+        // The menu's logo would cover the page's corner.
+        Assert.False(Wallet.instance!.logoObject!.activeSelf);
 
         g.PressKey(Key.Escape);
         Assert.True(g.WaitForScene("Menu", 5));

@@ -67,6 +67,8 @@ public class Controller : Behaviour
         // Opened as the first scene, the drop-down may arrive a frame later.
         _dropDownPending = !Level.ShowBackButton();
         Wallet.instance?.ScoreObjectActive(false);
+        // The menu leaves the game's logo in the corner the album's page fills.
+        Wallet.instance?.LogoActive(false);
         StartSequence(Marzipo.Routines.Do(0.8f, SayWhatToDo));
     }
 
