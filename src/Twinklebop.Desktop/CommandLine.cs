@@ -12,6 +12,8 @@ public sealed record LaunchSettings
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
     public bool Stats { get; init; }
+    /// <summary>W wins, L loses and R restarts: for developers and tests, never for a child at the keyboard.</summary>
+    public bool DebugKeys { get; init; }
     public string? ScreenshotFile { get; init; }
     /// <summary>Seconds of game time before the screenshot is taken.</summary>
     public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotDelay;
@@ -43,13 +45,14 @@ public static class CommandLine
           --screenshot FILE     save one frame as a PNG file and quit
           --after SECONDS       game time before that frame (default 3; needs --screenshot)
           --stats               print frame time, frames per second and CPU use per scene on exit
+          --debug-keys          for developers: W wins the game on screen, L loses it, R restarts it
           --help                show this text
 
         In the window: Escape goes back, F11 toggles full screen, F12 saves a screenshot in the data folder.
         """;
 
     static readonly string[] ValueOptions = ["--lang", "--data-dir", "--scene", "--screenshot", "--after"];
-    static readonly string[] FlagOptions = ["--mute", "--fullscreen", "--stats", "--help"];
+    static readonly string[] FlagOptions = ["--mute", "--fullscreen", "--stats", "--debug-keys", "--help"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, IEnumerable<string> sceneNames)
     {
@@ -137,6 +140,7 @@ public static class CommandLine
             Mute = flags.Contains("--mute"),
             Fullscreen = flags.Contains("--fullscreen"),
             Stats = flags.Contains("--stats"),
+            DebugKeys = flags.Contains("--debug-keys"),
             ScreenshotFile = shot,
             ScreenshotAfter = after,
         }, false, null);

@@ -39,6 +39,7 @@ public static class Program
         SoftwareRasteriser.Prepare();
         // One player, one process: memory a scene no longer needs goes back to the system.
         GameHost.LeanMemory = true;
+        GameHost.DeveloperKeys = settings.DebugKeys;
         // Mesa compiles its shaders with LLVM: a few at start and at a new scene, then that code sits idle.
         MemorySettle.ColdLibraries = ["libLLVM"];
         // The first scene's content loads while the window opens (a full screen's size is known only then).

@@ -14,6 +14,12 @@ public static class GameHost
     /// </summary>
     public static bool LeanMemory { get; set; }
 
+    /// <summary>
+    /// The developers' keys: W wins the game on screen, L loses it, R restarts it. Off for a child at the
+    /// keyboard; the desktop program turns them on with --debug-keys, and the headless host for tests.
+    /// </summary>
+    public static bool DeveloperKeys { get; set; }
+
     /// <summary>Every scene the game can load, by name.</summary>
     public static SceneCatalog CreateCatalog()
     {

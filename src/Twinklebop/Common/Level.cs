@@ -91,9 +91,12 @@ public abstract class Level : Behaviour
     {
         if (_dropDownPending) _dropDownPending = !ShowBackButton();
         if (Input.BackPressed) LeaveToMenu();
-        if (Input.GetKeyDown(Key.W)) End(true);
-        if (Input.GetKeyDown(Key.L)) End(false);
-        if (Input.GetKeyDown(Key.R)) Restart();
+        if (GameHost.DeveloperKeys)
+        {
+            if (Input.GetKeyDown(Key.W)) End(true);
+            if (Input.GetKeyDown(Key.L)) End(false);
+            if (Input.GetKeyDown(Key.R)) Restart();
+        }
         if (!gameFinished) Update2();
     }
 

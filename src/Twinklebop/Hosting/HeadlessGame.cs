@@ -37,6 +37,8 @@ public sealed class HeadlessGame : IDisposable
         public bool LogToConsole { get; set; }
         /// <summary>The moment the device clock starts at (it runs on with the frames); none: the system clock.</summary>
         public DateTime? Now { get; set; }
+        /// <summary>The developers' keys (W wins, L loses, R restarts), on unless a test plays as a child would.</summary>
+        public bool DeveloperKeys { get; set; } = true;
         /// <summary>Test scenes added to the game's catalogue.</summary>
         public Action<SceneCatalog>? MoreScenes { get; set; }
     }
@@ -61,6 +63,7 @@ public sealed class HeadlessGame : IDisposable
             OpenUrl = _ => true,
             ClockStart = s.Now,
         };
+        GameHost.DeveloperKeys = s.DeveloperKeys;
         var runtime = GameHost.Start(options, s.FirstScene, s.Language, s.MoreScenes);
         var game = new HeadlessGame(runtime, folder, owns);
         // The first scene (and the boot it carries) is in place before the caller looks.

@@ -17,6 +17,7 @@ public class CommandLineTests
         { ["--lang", "la"], new LaunchSettings { Language = "la" } },
         { ["--data-dir", "/tmp/tb", "--scene", "Menu", "--mute", "--fullscreen", "--stats"],
           new LaunchSettings { DataDir = "/tmp/tb", Scene = "Menu", Mute = true, Fullscreen = true, Stats = true } },
+        { ["--debug-keys"], new LaunchSettings { DebugKeys = true } },
         { ["--scene=Tictactoe", "--data-dir=rel/dir"], new LaunchSettings { Scene = "Tictactoe", DataDir = "rel/dir" } },
         { ["--screenshot", "out/menu.png", "--after", "2.5"], new LaunchSettings { ScreenshotFile = "out/menu.png", ScreenshotAfter = 2.5 } },
         { ["--after", "0", "--screenshot", "x.PNG"], new LaunchSettings { ScreenshotFile = "x.PNG", ScreenshotAfter = 0 } },
@@ -93,7 +94,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--lang", "--data-dir", "--scene", "--mute", "--fullscreen", "--screenshot", "--after", "--stats", "--help" })
+        foreach (var option in new[] { "--lang", "--data-dir", "--scene", "--mute", "--fullscreen", "--screenshot", "--after", "--stats", "--debug-keys", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -141,7 +141,7 @@ public class WindowInputTests(ITestOutputHelper output)
             if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
             var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add(DesktopProgram.Dll);
-            foreach (var a in new[] { "--scene", scene, "--stats", "--mute", "--data-dir", Path.Combine(folder.FullName, "data"),
+            foreach (var a in new[] { "--scene", scene, "--stats", "--mute", "--debug-keys", "--data-dir", Path.Combine(folder.FullName, "data"),
                          "--screenshot", Path.Combine(folder.FullName, "last.png"), "--after", QuitAfter })
                 start.ArgumentList.Add(a);
             start.Environment["DISPLAY"] = display.Name;

@@ -115,6 +115,20 @@ public class LevelTests
     }
 
     [Fact]
+    public void A_child_pressing_W_L_or_R_neither_wins_nor_loses_nor_restarts()
+    {
+        using var g = LevelKit.Boot(settings: new HeadlessGame.Settings { DeveloperKeys = false });
+        LevelKit.AgeSaveFile();
+        var level = LevelKit.Level;
+        foreach (var key in new[] { Key.W, Key.L, Key.R }) g.PressKey(key);
+        g.StepSeconds(1);
+        Assert.False(level.gameFinished);
+        Assert.Equal(0, level.restart2);
+        Assert.False(LevelKit.SavedSinceAged());
+        Assert.Equal(0, LevelKit.Shows(g));
+    }
+
+    [Fact]
     public void The_R_key_resets_the_counters_and_restarts_also_after_the_end()
     {
         using var g = LevelKit.Boot();

@@ -101,7 +101,7 @@ public class NewFinishScreen : Behaviour
         if (_duplicate) return;
         // Shown alone as the first scene, the show may start before the drop-down has arrived.
         if (_dropDownPending) _dropDownPending = !ShowBackButton();
-        if (Input.GetKeyDown(Key.R) && !_choiceMade)
+        if (GameHost.DeveloperKeys && Input.GetKeyDown(Key.R) && !_choiceMade)
         {
             // Replays the show; the sticker it gave stays given and is shown again, never a second one.
             ManagerSound.StopAll();

@@ -93,7 +93,7 @@ public class Controller : Behaviour
             Wallet.instance?.ScorePoints(new Vector3(at.X, at.Y, 0), REWARD_KEY_COINS, 0);
         }
         // A reload must not race a game that is already on its way.
-        if (Input.GetKeyDown(Key.R) && !launching) Transition.Load(SCENE);
+        if (GameHost.DeveloperKeys && Input.GetKeyDown(Key.R) && !launching) Transition.Load(SCENE);
     }
 
     /// <summary>A tap chose something to open: from now on nothing else in this menu visit starts.</summary>
