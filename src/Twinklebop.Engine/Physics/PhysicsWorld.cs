@@ -47,6 +47,7 @@ public sealed class PhysicsWorld
     bool _orphans; // areas whose body left them; they are placed again before the next step
     readonly List<PhysicsBody> _bodies = new();
     readonly List<PhysicsArea> _areas = new();
+    readonly List<IFixedStepHandler> _stepHandlers = new();
     readonly Dictionary<PairKey, PairState> _pairs = new();
     readonly Stack<PairState> _statePool = new();
     List<PairKey> _changed = new(), _changing = new();
@@ -135,9 +136,18 @@ public sealed class PhysicsWorld
         if (_bodies.Count > 0) Interpolate((float)(_accumulator / step));
     }
 
-    /// <summary>One fixed step now: places moved objects, solves, writes the bodies back, makes the calls.</summary>
+    /// <summary>Calls <paramref name="handler"/> at the start of every fixed step until it is removed.</summary>
+    public void AddStepHandler(IFixedStepHandler handler)
+    {
+        if (!_stepHandlers.Contains(handler)) _stepHandlers.Add(handler);
+    }
+
+    public void RemoveStepHandler(IFixedStepHandler handler) => _stepHandlers.Remove(handler);
+
+    /// <summary>One fixed step now: the step handlers, then places moved objects, solves, writes the bodies back, makes the calls.</summary>
     public void Simulate()
     {
+        RunStepHandlers();
         if (_bodies.Count == 0 && _areas.Count == 0 && _pairs.Count == 0) { stepCount++; return; }
         long start = Stopwatch.GetTimestamp();
         float dt = fixedTimeStep;
@@ -148,6 +158,18 @@ public sealed class PhysicsWorld
         DispatchEvents();
         stepCount++;
         lastStepTime = Stopwatch.GetElapsedTime(start);
+    }
+
+    void RunStepHandlers()
+    {
+        // By index: a handler may remove itself or another one while the list is walked.
+        for (int i = 0; i < _stepHandlers.Count; i++)
+        {
+            var h = _stepHandlers[i];
+            try { h.OnFixedStep(fixedTimeStep); }
+            catch (Exception ex) { Log.Error($"OnFixedStep of {h.GetType().Name} failed: {ex}"); }
+            if (i < _stepHandlers.Count && !ReferenceEquals(_stepHandlers[i], h)) i--;
+        }
     }
 
     void SyncFromTransforms(float dt)
@@ -265,6 +287,9 @@ public sealed class PhysicsWorld
             var pb = _bodies[i];
             var b = pb.body;
             if (b == null || !pb.interpolate || b.BodyType == BodyType.Static || !b.Awake) continue;
+            // Placed by code since the last step: the next step takes it there; drawing it between steps would undo that.
+            var t = pb.transform;
+            if (PhysicsBody.XY(t.position) != pb.writtenPos || t.rotation != pb.writtenAngle) continue;
             var p = Vector2.Lerp(pb.prevPos, PhysicsBody.V(b.Position), alpha);
             Write(pb, p, pb.prevAngle + (b.Rotation - pb.prevAngle) * alpha);
         }
