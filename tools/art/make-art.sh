@@ -22,4 +22,5 @@ HERE="$(cd "$(dirname "$0")" && pwd)"
 /usr/bin/python3 "$HERE/make_ahorcado.py"   # the hangman's playroom, easel, boy, keys and tiles; checks its own SVGs
 /usr/bin/python3 "$HERE/make_tictactoe.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Tictactoe/Content/*.svg
 /usr/bin/python3 "$HERE/make_damas.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Damas/Content/*.svg
+/usr/bin/python3 "$HERE/make_maze.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Maze/Content/*.svg
 exec /usr/bin/python3 "$HERE/make_art.py"
