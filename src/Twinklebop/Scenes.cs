@@ -26,5 +26,6 @@ public static partial class Scenes
         catalog.Register<Memory.MemoryScene>(Memory.MemoryScene.NAME);
         catalog.Register<Sums.SumsScene>(Sums.SumsScene.NAME);
         catalog.Register<Ahorcado.AhorcadoScene>(Ahorcado.AhorcadoScene.NAME);
+        catalog.Register<Maze.MazeScene>(Maze.MazeScene.NAME);
     }
 }
