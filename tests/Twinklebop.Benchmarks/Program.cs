@@ -21,6 +21,8 @@ static class Program
             SceneFrames("Lobby", 3f, 600);
             SceneFrames("Menu", 4f, 600);
             SceneFrames("Practice", 3f, 600);
+            SceneFrames("Maze", 3f, 600);
+            SceneFrames("Maze", 3f, 600, "Maze (steering)", SteerMaze);
         }
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
@@ -146,14 +148,16 @@ static class Program
         }
     }
 
-    static void SceneFrames(string scene, float settle, int n)
+    static void SceneFrames(string scene, float settle, int n, string? label = null, Action<HeadlessGame, int>? drive = null)
     {
         using var g = Boot(scene);
         g.StepSeconds(settle); // past the openings; steady state
+        drive?.Invoke(g, -1);
         var times = new double[n];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++)
         {
+            drive?.Invoke(g, i);
             long t0 = Stopwatch.GetTimestamp();
             g.Runtime.Frame(HeadlessGame.FrameTime);
             g.Runtime.BuildDrawList();
@@ -161,15 +165,35 @@ static class Program
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Array.Sort(times);
-        Rows.Add(($"{scene}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
-        Rows.Add(($"{scene}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+        label ??= scene;
+        Rows.Add(($"{label}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
+        Rows.Add(($"{label}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+    }
+
+    /// <summary>A finger held down and circling over the maze: the ball follows it on and off the road.</summary>
+    static void SteerMaze(HeadlessGame g, int frame)
+    {
+        var cam = Camera.main!;
+        Vector2 At(int f)
+        {
+            float a = f * 0.02f;
+            var w = cam.WorldToScreenPoint(new Vector3(-0.55f + 2.2f * MathF.Cos(a), 1.6f * MathF.Sin(a), 0));
+            return new Vector2(w.X, w.Y);
+        }
+        if (frame < 0)
+        {
+            g.Runtime.Input.PointerDown(0, At(0));
+            g.StepSeconds(2f); // the ball catches up with the finger
+            return;
+        }
+        g.Runtime.Input.PointerMove(0, At(frame));
     }
 
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Maze" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

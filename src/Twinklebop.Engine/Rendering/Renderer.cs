@@ -102,10 +102,13 @@ public sealed class Renderer
         return _canvasOrder;
     }
 
-    /// <summary>Cameras in the order they draw, topmost last.</summary>
+    readonly List<Camera> _pickOrder = new();
+
+    /// <summary>Cameras in the order they draw, topmost last. The list is reused: every pointer event asks for it.</summary>
     internal List<Camera> SortedCameras()
     {
-        var l = new List<Camera>();
+        var l = _pickOrder;
+        l.Clear();
         foreach (var c in _cameras) if (c.isActiveAndEnabled && c.targetTexture == null) l.Add(c);
         l.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         return l;
