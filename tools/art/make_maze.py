@@ -122,7 +122,7 @@ THEMES = {
                       road=("marzipan_light", "marzipan_deep"), flowers=("gold", "gold_deep", "white"), dash="gold_deep"),
     "honey": dict(ground="mint_light", ground_deep="mint", hedge=("butter", "gold", "gold_deep"),
                   road=("cream", "marzipan"), flowers=("white", "pink_hot", "peach_deep"), dash="gold_deep"),
-    "forest": dict(ground="mint", ground_deep="mint_deep", hedge=("mint_deep", "leaf", "plum"),
+    "forest": dict(ground="mint", ground_deep="mint_deep", hedge=("mint_deep", "leaf", "ink"), deep_opacity=0.45,
                    road=("marzipan_light", "marzipan"), flowers=("coral", "white", "purple"), dash="peach_deep"),
     "berry": dict(ground="lilac_light", ground_deep="lilac", hedge=("lilac", "purple", "purple_deep"),
                   road=("pink_pale", "pink_mid"), flowers=("pink_hot", "white", "butter"), dash="pink_hot"),
@@ -231,7 +231,7 @@ def build_board(i, maze):
         if lawn.contains(Point(x, y)):
             d.path(f"M{fmt(x - 4)},{fmt(y + 2)}Q{fmt(x - 2)},{fmt(y - 3)} {fmt(x)},{fmt(y - 5)}"
                    f"Q{fmt(x + 1)},{fmt(y - 1)} {fmt(x + 4)},{fmt(y + 2)}Z", th["ground_deep"], opacity=0.8)
-    d.path(shape_d(moved(hedge, 0, 9)), deep, fill_rule="evenodd")
+    d.path(shape_d(moved(hedge, 0, 9)), deep, fill_rule="evenodd", opacity=th.get("deep_opacity"))
     d.path(shape_d(hedge), main, fill_rule="evenodd")
     # Clumps of lighter leaves on top, and flowers.
     inner = hedge.buffer(-13)
@@ -372,6 +372,11 @@ def small_art():
     d.ellipse(40, 15, 38, 13, "ink", opacity=0.16)
     d.ellipse(40, 15, 26, 9, "ink", opacity=0.1)
     d.save(f"{OUT}/maze_shadow.svg")
+
+    d = Doc(80, 82, comment="White die-cut rim the face ball's face sits on; pivot at the centre of the disc (40, 40)")
+    d.circle(40, 43, 38, "pink_mid")
+    d.circle(40, 40, 38, "white")
+    d.save(f"{OUT}/maze_rim.svg")
 
     d = Doc(24, 12, comment="One dash of the way's marking (white: the game tints it)")
     d.rect(1, 1, 22, 10, "white", rx=5)

@@ -105,6 +105,7 @@ public class Controller : Level, IFixedStepHandler
         }
         randomNumber = GameRandom.Range(0, levels.Count);
         var template = levels[randomNumber];
+        Log.Info($"Maze: {template.name}, {levels.Count - 1} more to choose from");
         levelInstance = GameObject.Instantiate(template, transform.position, backGround.transform);
         levelInstance.transform.localPosition = mazePosition;
         SetFace(neutral);

@@ -22,7 +22,7 @@ public sealed class MazeScene : GameScene
     // The doll stands on the lawn right of the board, looking at it; her right edge stays in a 16:9 view.
     const float DollHeight = 3.05f, DollX = 5.05f, DollFeetY = -3.05f, ViewEdge16x9 = 6.55f;
 
-    Sprite? _backdrop, _dash, _shadow, _glow, _pizza, _neutral, _sad, _happy;
+    Sprite? _backdrop, _dash, _shadow, _rim, _glow, _pizza, _neutral, _sad, _happy;
     Sprite[] _boards = [];
     MazeLayout _layout = new();
     HandArt? _hand;
@@ -41,6 +41,7 @@ public sealed class MazeScene : GameScene
         _boards = _layout.mazes.Select(m => content.LoadSprite(Art + m.board)).ToArray();
         _dash = content.LoadSprite(Art + "maze_dash.svg");
         _shadow = content.LoadSprite(Art + "maze_shadow.svg");
+        _rim = content.LoadSprite(Art + "maze_rim.svg");
         _glow = content.LoadSprite(Art + "maze_glow.svg", scale: 0.8f);
         _pizza = Picture(content, "pizza", PizzaSize);
         _neutral = Picture(content, "slightly-smiling-face", FaceSize);
@@ -81,8 +82,10 @@ public sealed class MazeScene : GameScene
         ball.AddComponent<PhysicsBody>(b => { b.kind = BodyKind.Kinematic; b.interpolate = true; });
         // A small area: the face changes where the ball's middle is, as the child sees it.
         ball.AddComponent<CircleArea>(c => { c.radius = 0.05f; c.isTrigger = true; });
-        SceneKit.WorldSprite(ball.transform, "Shadow", _shadow, new Vector3(0.03f, -0.27f, 0), SortingLayers.Pieces, 10, 0.62f);
-        SceneKit.WorldSprite(ball.transform, "Face", _neutral, Vector3.Zero, SortingLayers.Pieces, 11);
+        SceneKit.WorldSprite(ball.transform, "Shadow", _shadow, new Vector3(0.03f, -0.3f, 0), SortingLayers.Pieces, 10, 0.66f);
+        // A white rim keeps the yellow face clear on every board; its disc is 0.01 above the picture's middle.
+        SceneKit.WorldSprite(ball.transform, "Rim", _rim, new Vector3(0, -0.01f, 0), SortingLayers.Pieces, 11);
+        SceneKit.WorldSprite(ball.transform, "Face", _neutral, Vector3.Zero, SortingLayers.Pieces, 12);
 
         var (doll, dollPoint) = Doll();
 
