@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -288,9 +287,6 @@ public sealed class PhysicsWorld
             var pb = _bodies[i];
             var b = pb.body;
             if (b == null || !pb.interpolate || b.BodyType == BodyType.Static || !b.Awake) continue;
-            // Placed by code since the last step: the next step takes it there; drawing it between steps would undo that.
-            var t = pb.transform;
-            if (PhysicsBody.XY(t.position) != pb.writtenPos || t.rotation != pb.writtenAngle) continue;
             var p = Vector2.Lerp(pb.prevPos, PhysicsBody.V(b.Position), alpha);
             Write(pb, p, pb.prevAngle + (b.Rotation - pb.prevAngle) * alpha);
         }
@@ -555,29 +551,13 @@ public sealed class PhysicsWorld
         other.GetTransform(out var xg);
         for (int child = 0; child < g.Shape.ChildCount; child++)
         {
-            if (Touching(f.Shape, _queryChild, ref _queryTransform, g.Shape, child, ref xg))
+            if (Overlap.TestOverlap(f.Shape, _queryChild, g.Shape, child, ref _queryTransform, ref xg))
             {
                 _kinematicNow.Add(key);
                 break;
             }
         }
         return true;
-    }
-
-    // Aether's TestOverlap builds its two distance proxies on the heap, which every step would leave as garbage;
-    // the manifold routines the solver itself runs allocate nothing. Other pairs (edges) still take TestOverlap.
-    static bool Touching(Shape a, int ia, ref ATransform xa, Shape b, int ib, ref ATransform xb)
-    {
-        var m = default(Manifold);
-        switch (a)
-        {
-            case CircleShape ca when b is CircleShape cb: Overlap.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
-            case PolygonShape pa when b is CircleShape cb: Overlap.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
-            case CircleShape ca when b is PolygonShape pb: Overlap.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
-            case PolygonShape pa when b is PolygonShape pb: Overlap.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
-            default: return Overlap.TestOverlap(a, ia, b, ib, ref xa, ref xb);
-        }
-        return m.PointCount > 0;
     }
 
     void DispatchEvents()

@@ -102,13 +102,10 @@ public sealed class Renderer
         return _canvasOrder;
     }
 
-    readonly List<Camera> _pickOrder = new();
-
-    /// <summary>Cameras in the order they draw, topmost last. The list is reused: every pointer event asks for it.</summary>
+    /// <summary>Cameras in the order they draw, topmost last.</summary>
     internal List<Camera> SortedCameras()
     {
-        var l = _pickOrder;
-        l.Clear();
+        var l = new List<Camera>();
         foreach (var c in _cameras) if (c.isActiveAndEnabled && c.targetTexture == null) l.Add(c);
         l.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         return l;

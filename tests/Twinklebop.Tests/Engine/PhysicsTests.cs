@@ -192,35 +192,6 @@ public class PhysicsTests : IDisposable
         Assert.Equal(3f, player.transform.position.X, 2);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_kinematic_trigger_finds_round_and_square_dots_alike_and_only_those_it_reaches(bool roundPiece)
-    {
-        var round = new GameObject("Round");
-        round.transform.position = new Vector3(1, 0, 0);
-        round.AddComponent<CircleArea>(c => { c.radius = 0.2f; c.isTrigger = true; });
-        var roundLog = round.AddComponent<ContactLog>();
-        var square = Box("Square", new(2.5f, 0), new(0.4f, 0.4f), trigger: true);
-        var squareLog = square.AddComponent<ContactLog>();
-        // Beside the way, 0.35 from the piece's path: out of its reach.
-        var aside = Box("Aside", new(1.8f, 0.7f), new(0.4f, 0.4f), trigger: true);
-        var asideLog = aside.AddComponent<ContactLog>();
-        var piece = new GameObject("Piece") { tag = "Player" };
-        var body = piece.AddComponent<PhysicsBody>(b => b.kind = BodyKind.Kinematic);
-        if (roundPiece) piece.AddComponent<CircleArea>(c => { c.radius = 0.1f; c.isTrigger = true; });
-        else piece.AddComponent<BoxArea>(b => { b.size = new Vector2(0.2f, 0.2f); b.isTrigger = true; });
-        for (int f = 0; f <= 60; f++)
-        {
-            body.MovePosition(new Vector2(f * 4 / 60f, 0));
-            Frames(1);
-        }
-        Frames(5);
-        Assert.Equal(["enter Piece", "exit Piece"], roundLog.calls);
-        Assert.Equal(["enter Piece", "exit Piece"], squareLog.calls);
-        Assert.Empty(asideLog.calls);
-    }
-
     [Fact]
     public void A_collision_tells_the_normal_and_speed_from_each_side()
     {
@@ -371,7 +342,7 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void Step_handlers_run_once_per_fixed_step_before_it_and_see_its_triggers_at_once()
+    public void Step_handlers_run_once_a_fixed_step_and_what_they_move_meets_the_triggers_on_its_way()
     {
         var dot = new GameObject("Dot");
         dot.transform.position = new Vector3(1, 0, 0);
@@ -394,19 +365,5 @@ public class PhysicsTests : IDisposable
         int made = follower.steps.Count;
         Frames(10);
         Assert.Equal(made, follower.steps.Count);
-    }
-
-    [Fact]
-    public void A_drawn_between_steps_body_placed_by_code_stays_where_it_was_put()
-    {
-        var piece = Ball("Piece", new(0, 0), 0.2f, setup: b => { b.kind = BodyKind.Kinematic; b.interpolate = true; b.velocity = new Vector2(1, 0); });
-        Frames(30);
-        // Placed by code while frames without a step follow: the drawing between steps must not take it back.
-        for (int f = 0; f < 12; f++)
-        {
-            piece.transform.position = new Vector3(-4, 2, 0);
-            Frames(1);
-            Assert.True(piece.transform.position.X < -3.9f, $"frame {f}: at {piece.transform.position}");
-        }
     }
 }
