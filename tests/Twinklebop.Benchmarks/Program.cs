@@ -21,8 +21,6 @@ static class Program
             SceneFrames("Lobby", 3f, 600);
             SceneFrames("Menu", 4f, 600);
             SceneFrames("Practice", 3f, 600);
-            SceneFrames("Maze", 3f, 600);
-            SceneFrames("Maze", 3f, 600, "Maze (steering)", SteerMaze);
         }
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
@@ -30,6 +28,7 @@ static class Program
         if (Run("tweens")) Tweens();
         if (Run("roundtrips")) RoundTrips();
         if (Run("window")) Window();
+        if (Run("maze")) MazeFrames();
         Console.WriteLine();
         Console.WriteLine($"{"measure",-52} {"figure",-28} aim");
         foreach (var (w, f, a) in Rows) Console.WriteLine($"{w,-52} {f,-28} {a}");
@@ -148,16 +147,14 @@ static class Program
         }
     }
 
-    static void SceneFrames(string scene, float settle, int n, string? label = null, Action<HeadlessGame, int>? drive = null)
+    static void SceneFrames(string scene, float settle, int n)
     {
         using var g = Boot(scene);
         g.StepSeconds(settle); // past the openings; steady state
-        drive?.Invoke(g, -1);
         var times = new double[n];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++)
         {
-            drive?.Invoke(g, i);
             long t0 = Stopwatch.GetTimestamp();
             g.Runtime.Frame(HeadlessGame.FrameTime);
             g.Runtime.BuildDrawList();
@@ -165,35 +162,15 @@ static class Program
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         Array.Sort(times);
-        label ??= scene;
-        Rows.Add(($"{label}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
-        Rows.Add(($"{label}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
-    }
-
-    /// <summary>A finger held down and circling over the maze: the ball follows it on and off the road.</summary>
-    static void SteerMaze(HeadlessGame g, int frame)
-    {
-        var cam = Camera.main!;
-        Vector2 At(int f)
-        {
-            float a = f * 0.02f;
-            var w = cam.WorldToScreenPoint(new Vector3(-0.55f + 2.2f * MathF.Cos(a), 1.6f * MathF.Sin(a), 0));
-            return new Vector2(w.X, w.Y);
-        }
-        if (frame < 0)
-        {
-            g.Runtime.Input.PointerDown(0, At(0));
-            g.StepSeconds(2f); // the ball catches up with the finger
-            return;
-        }
-        g.Runtime.Input.PointerMove(0, At(frame));
+        Rows.Add(($"{scene}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
+        Rows.Add(($"{scene}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Maze" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
@@ -219,6 +196,59 @@ static class Program
         load.Stop();
         Rows.Add(("save a full profile (file, flushed)", $"{save.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
         Rows.Add(("load a full profile", $"{load.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+    }
+
+    /// <summary>The maze: its load, its frames untouched, and with a finger held down circling over the board, the
+    /// ball following it on and off the road.</summary>
+    static void MazeFrames()
+    {
+        using (var warm = Boot("Splash", sync: false))
+        {
+            warm.Step(5);
+            // From the menu, as a child comes; the second time counts (the first also warms the code).
+            var sw = new Stopwatch();
+            SceneLoad? op = null;
+            for (int round = 0; round < 2; round++)
+                foreach (var scene in new[] { "Menu", "Maze" })
+                {
+                    sw.Restart();
+                    op = warm.Runtime.Scenes.LoadSceneAsync(scene);
+                    while (!op.isDone) warm.Step();
+                }
+            Rows.Add(("load of Maze (warm caches)", $"{sw.Elapsed.TotalMilliseconds:0} ms (content {op!.prepareMilliseconds:0}, build {op.buildMilliseconds:0})", "well inside the 420 ms cover"));
+        }
+        using var g = Boot("Maze");
+        g.StepSeconds(3f);
+        void Time(string what, int n, Action? input)
+        {
+            var times = new double[n];
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < n; i++)
+            {
+                input?.Invoke();
+                long t0 = Stopwatch.GetTimestamp();
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                g.Runtime.BuildDrawList();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            Array.Sort(times);
+            Rows.Add(($"{what}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
+            Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+        }
+        Time("Maze", 600, null);
+        var cam = Camera.main!;
+        int frame = 0;
+        // A loop round the board's middle, a little faster than the ball: it cuts across the hedges.
+        Vector2 Finger(int f)
+        {
+            float a = f * 0.02f;
+            var w = cam.WorldToScreenPoint(new Vector3(-0.55f + 2.2f * MathF.Cos(a), 1.6f * MathF.Sin(a), 0));
+            return new Vector2(w.X, w.Y);
+        }
+        g.Runtime.Input.PointerDown(0, Finger(0));
+        for (; frame < 120; frame++) { g.Runtime.Input.PointerMove(0, Finger(frame)); g.Step(); }
+        Time("Maze, steering", 600, () => g.Runtime.Input.PointerMove(0, Finger(frame++)));
     }
 
     static void Mixing()
