@@ -108,8 +108,6 @@ def spline(points, step=0.05):
 
 THEMES = {
     # ground, ground shade, hedge (light, main, deep), road (main, shade), flowers, dashes
-    "meadow": dict(ground="mint_light", ground_deep="mint", hedge=("mint", "mint_deep", "leaf"),
-                   road=("cream", "marzipan"), flowers=("pink_hot", "white", "butter"), dash="pink_mid"),
     "lavender": dict(ground="lilac_pale", ground_deep="lilac_light", hedge=("lilac_light", "lilac", "purple"),
                      road=("cream", "marzipan"), flowers=("pink_hot", "white", "gold"), dash="purple"),
     "blossom": dict(ground="pink_pale", ground_deep="pink_light", hedge=("pink_light", "pink_mid", "pink_deep"),
