@@ -47,7 +47,7 @@ public class Controller : Level, IFixedStepHandler
     /// <summary>Where the maze stands under <see cref="backGround"/>.</summary>
     public Vector3 mazePosition = new(-0.55f, 0, 0);
 
-    PhysicsBody? _ball;
+    PhysicsBody _ball = null!;
     // The goal of the maze on screen has counted: a second report (the dot firing again while the next maze is
     // prepared) must not skip a maze or end the game early.
     bool _goalCounted;
@@ -55,10 +55,8 @@ public class Controller : Level, IFixedStepHandler
     protected override void Awake()
     {
         Dot.controler = this;
-        foreach (var r in faceBall.GetComponentsInChildren<SpriteRenderer>(true))
-            if (r.gameObject.name == "Face") faceBallSprite = r;
-        faceBallSprite ??= faceBall.GetComponentInChildren<SpriteRenderer>();
-        _ball = faceBall.GetComponent<PhysicsBody>();
+        faceBallSprite = faceBall.transform.Find("Face")?.gameObject.GetComponent<SpriteRenderer>();
+        _ball = faceBall.GetComponent<PhysicsBody>()!;
         cam ??= Camera.main;
         hand?.gameObject.SetActive(false);
     }
@@ -110,14 +108,11 @@ public class Controller : Level, IFixedStepHandler
         levelInstance.transform.localPosition = mazePosition;
         SetFace(neutral);
         var start = levelInstance.transform.GetChild(0).position;
-        if (_ball != null) _ball.position = new Vector2(start.X, start.Y);
-        else faceBall.transform.position = new Vector3(start.X, start.Y, faceBall.transform.position.Z);
+        _ball.position = new Vector2(start.X, start.Y);
         pizzaLevel = levelInstance.transform.GetChild(1).gameObject;
         refVelocity = Vector2.Zero;
         _goalCounted = false;
-        var route = levelInstance.GetComponent<Route>();
-        var line = lineRenderer.GetComponent<PathLine>();
-        if (route != null && line != null) line.Show(route);
+        lineRenderer.GetComponent<PathLine>()!.Show(levelInstance.GetComponent<Route>()!);
     }
 
     /// <summary>Each fixed step: while the finger is down, the ball glides towards it.</summary>
@@ -132,10 +127,7 @@ public class Controller : Level, IFixedStepHandler
         }
         var w = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, 0));
         var target = new Vector2(w.X, w.Y);
-        var current = _ball != null ? _ball.position : new Vector2(faceBall.transform.position.X, faceBall.transform.position.Y);
-        var next = Smoothing.Damp(current, target, ref refVelocity, smoothTime, speed, deltaTime);
-        if (_ball != null) _ball.MovePosition(next);
-        else faceBall.transform.position = new Vector3(next, faceBall.transform.position.Z);
+        _ball.MovePosition(Smoothing.Damp(_ball.position, target, ref refVelocity, smoothTime, speed, deltaTime));
         if (hand != null && Alive(hand) && hand.gameObject.activeSelf) hand.gameObject.SetActive(false);
     }
 
@@ -201,7 +193,7 @@ public class Controller : Level, IFixedStepHandler
                 yield return null;
                 if (!GameObject.Alive(t.gameObject)) break;
                 elapsed += Time.deltaTime;
-                float u = timePizzaMovement > 0 ? Math.Clamp((float)(elapsed / timePizzaMovement), 0f, 1f) : 1f;
+                float u = Math.Clamp((float)(elapsed / timePizzaMovement), 0f, 1f);
                 var p = from + (to - from) * u;
                 t.position = new Vector3(p.X, p.Y, 0);
                 t.localRotation = turn + rotateSpeed * (float)Math.Min(elapsed, timePizzaMovement);
