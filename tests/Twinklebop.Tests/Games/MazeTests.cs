@@ -230,7 +230,10 @@ public class MazeTests
         Assert.Equal(target.X, pizza.position.X, 4);
         Assert.Equal(target.Y, pizza.position.Y, 4);
         Assert.Equal(600f, pizza.localRotation - turn0, 2);
-        Assert.True(pizza.gameObject.GetComponent<Animator>()!.IsInState("Taken") || pizza.gameObject.GetComponent<Animator>()!.IsTriggerSet("Taken"));
+        // On landing the pizza is taken: its picture goes.
+        g.Step();
+        Assert.True(pizza.gameObject.GetComponent<Animator>()!.IsInState("Taken"));
+        Assert.Equal(0f, pizza.Find("Picture")!.gameObject.GetComponent<SpriteRenderer>()!.color.a);
     }
 
     [Fact]
@@ -280,7 +283,8 @@ public class MazeTests
             {
                 var shown = m.levelInstance!;
                 names.Add(shown.name);
-                Solve(g, m);
+                // Every road can be followed to its goal without the face turning sad.
+                Solve(g, m, () => Assert.NotEqual("sad", Face(m)));
                 if (maze < m.iterations - 1) NextMaze(g, m, shown);
                 else g.StepSeconds(m.timePizzaMovement + 0.1f);
                 Assert.True(m.bar!.amount > lastBar, "the bar grows with every pizza");
@@ -304,6 +308,8 @@ public class MazeTests
         var b = Play(777);
         Assert.Equal(b.Length, b.Distinct().Count());
         Assert.NotEqual(a, b);
+        // Between them, these two games steer along every maze's road.
+        Assert.Equal(8, a.Union(b).Count());
     }
 
     [Theory]
