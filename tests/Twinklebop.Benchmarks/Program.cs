@@ -34,6 +34,7 @@ static class Program
         if (Run("diary")) Diary();
         if (Run("roundtrips")) RoundTrips();
         if (Run("window")) Window();
+        if (Run("maze")) MazeFrames();
         Console.WriteLine();
         Console.WriteLine($"{"measure",-52} {"figure",-28} aim");
         foreach (var (w, f, a) in Rows) Console.WriteLine($"{w,-52} {f,-28} {a}");
@@ -289,6 +290,59 @@ static class Program
         load.Stop();
         Rows.Add(("save a full profile (file, flushed)", $"{save.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
         Rows.Add(("load a full profile", $"{load.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+    }
+
+    /// <summary>The maze: its load, its frames untouched, and with a finger held down circling over the board, the
+    /// ball following it on and off the road.</summary>
+    static void MazeFrames()
+    {
+        using (var warm = Boot("Splash", sync: false))
+        {
+            warm.Step(5);
+            // From the menu, as a child comes; the second time counts (the first also warms the code).
+            var sw = new Stopwatch();
+            SceneLoad? op = null;
+            for (int round = 0; round < 2; round++)
+                foreach (var scene in new[] { "Menu", "Maze" })
+                {
+                    sw.Restart();
+                    op = warm.Runtime.Scenes.LoadSceneAsync(scene);
+                    while (!op.isDone) warm.Step();
+                }
+            Rows.Add(("load of Maze (warm caches)", $"{sw.Elapsed.TotalMilliseconds:0} ms (content {op!.prepareMilliseconds:0}, build {op.buildMilliseconds:0})", "well inside the 420 ms cover"));
+        }
+        using var g = Boot("Maze");
+        g.StepSeconds(3f);
+        void Time(string what, int n, Action? input)
+        {
+            var times = new double[n];
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < n; i++)
+            {
+                input?.Invoke();
+                long t0 = Stopwatch.GetTimestamp();
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                g.Runtime.BuildDrawList();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            Array.Sort(times);
+            Rows.Add(($"{what}: frame mean / p99", $"{times.Average():0.000} / {times[(int)(n * 0.99)]:0.000} ms", "< 2 ms"));
+            Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
+        }
+        Time("Maze", 600, null);
+        var cam = Camera.main!;
+        int frame = 0;
+        // A loop round the board's middle, a little faster than the ball: it cuts across the hedges.
+        Vector2 Finger(int f)
+        {
+            float a = f * 0.02f;
+            var w = cam.WorldToScreenPoint(new Vector3(-0.55f + 2.2f * MathF.Cos(a), 1.6f * MathF.Sin(a), 0));
+            return new Vector2(w.X, w.Y);
+        }
+        g.Runtime.Input.PointerDown(0, Finger(0));
+        for (; frame < 120; frame++) { g.Runtime.Input.PointerMove(0, Finger(frame)); g.Step(); }
+        Time("Maze, steering", 600, () => g.Runtime.Input.PointerMove(0, Finger(frame++)));
     }
 
     static void Mixing()

@@ -488,6 +488,86 @@ def alarm():
     return fade_out(mix(d, *layers), 0.35)
 
 
+def _curve(points):
+    """Piecewise-linear value through [(time s, value), ...], held after the last point."""
+    def at(t):
+        if t <= points[0][0]:
+            return points[0][1]
+        for (t0, v0), (t1, v1) in zip(points, points[1:]):
+            if t <= t1:
+                return v0 + (v1 - v0) * (t - t0) / (t1 - t0)
+        return points[-1][1]
+    return at
+
+
+def _chomp(seed, bright=1800):
+    """One bite: a soft crunch over a small thump."""
+    d = 0.09
+    crunch = svf(noise(d, seed, env_perc(frames(d), 0.001, 0.022)), const(bright), q=1.4)
+    thump = osc(0.07, glide(200, 90, 0.05), "sine", env_perc(frames(0.07), 0.002, 0.03))
+    return mix(d, (0, crunch, 0.7), (0, thump, 0.6))
+
+
+def _hum(d, contour, level=1.0):
+    """A closed-mouth 'mmm' of a small voice: a round tone, muffled, following `contour` (Hz)."""
+    n = frames(d)
+    env = env_shape(n, [(0, 0), (0.012, 0.8 * level), (0.08, level), (d * 0.75, 0.85 * level), (d, 0)])
+    tone = osc(d, wobble(_curve(contour), 0.018, 6.5), {1: 1.0, 2: 0.4, 3: 0.18, 4: 0.06}, env)
+    return lowpass(tone, 1300)
+
+
+def yummy_1():
+    """Nom, nom, then a pleased rising 'mm!'."""
+    d = 1.0
+    hum = _hum(0.55, [(0, 330), (0.3, 420), (0.55, 380)])
+    return fade_out(mix(d, (0, _chomp(41), 0.8), (0.16, _chomp(42, 1600), 0.7), (0.36, hum, 0.75)), 0.05)
+
+
+def yummy_2():
+    """'Mm-mmm!': a little hum that dips and rises, and a sparkle."""
+    d = 1.1
+    a = _hum(0.22, [(0, 380), (0.22, 350)])
+    b = _hum(0.5, [(0, 330), (0.25, 470), (0.5, 440)])
+    glint = bell(0.6, N("e7"), decay=0.12, partials=GLOCK)
+    return fade_out(mix(d, (0, _chomp(43), 0.6), (0.06, a, 0.7), (0.32, b, 0.8), (0.62, glint, 0.2)), 0.1)
+
+
+def yummy_3():
+    """Three quick crunchy bites and a happy 'mm!'."""
+    d = 1.0
+    hum = _hum(0.4, [(0, 400), (0.2, 480), (0.4, 450)])
+    return fade_out(mix(d, (0, _chomp(44, 2200), 0.8), (0.12, _chomp(45, 2000), 0.7), (0.24, _chomp(46, 2400), 0.7),
+                        (0.46, hum, 0.75)), 0.05)
+
+
+def yummy_4():
+    """A long, delighted 'mmmm!' that climbs, with a soft chime at its top."""
+    d = 1.2
+    hum = _hum(0.85, [(0, 300), (0.5, 460), (0.85, 420)])
+    top = bell(0.7, N("g6"), decay=0.25, partials=CHIME)
+    return fade_out(mix(d, (0, _chomp(47), 0.6), (0.1, hum, 0.8), (0.55, top, 0.25)), 0.15)
+
+
+def yummy_5():
+    """A bite and an 'mm-hm!': low, then high."""
+    d = 0.9
+    a = _hum(0.2, [(0, 320), (0.2, 300)])
+    b = _hum(0.32, [(0, 430), (0.16, 500), (0.32, 470)])
+    return fade_out(mix(d, (0, _chomp(48), 0.8), (0.18, a, 0.7), (0.44, b, 0.8)), 0.05)
+
+
+def yummy_6():
+    """A smacking kiss of the lips and a twinkle upward: delicious!"""
+    d = 1.0
+    smack = osc(0.06, glide(900, 1800, 0.04), "sine", env_perc(frames(0.06), 0.001, 0.012))
+    pop_ = svf(noise(0.05, 49, env_perc(frames(0.05), 0.0008, 0.008)), const(2600), q=1.2)
+    hum = _hum(0.35, [(0, 420), (0.35, 520)])
+    layers = [(0, smack, 0.6), (0, pop_, 0.4), (0.12, hum, 0.7)]
+    for k, nm in enumerate(["c6", "e6", "g6", "c7"]):
+        layers.append((0.42 + k * 0.07, bell(0.4, N(nm), decay=0.1, partials=GLOCK), 0.25))
+    return fade_out(mix(d, *layers), 0.15)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -501,6 +581,8 @@ EFFECTS = {
     "piece_turn": piece_turn,
     "sticker_peel": sticker_peel, "sticker_stick": sticker_stick, "page_turn": page_turn,
     "chomp": chomp, "gulp": gulp, "yum": yum, "yuck": yuck, "beep": beep, "whistle": whistle, "alarm": alarm,
+    "yummy_1": yummy_1, "yummy_2": yummy_2, "yummy_3": yummy_3, "yummy_4": yummy_4, "yummy_5": yummy_5,
+    "yummy_6": yummy_6,
 }
 
 

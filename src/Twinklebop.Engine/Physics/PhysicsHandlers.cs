@@ -10,3 +10,10 @@ public interface ITriggerExitHandler { void OnTriggerExit(PhysicsArea other); }
 public interface ICollisionEnterHandler { void OnCollisionEnter(Collision collision); }
 public interface ICollisionStayHandler { void OnCollisionStay(Collision collision); }
 public interface ICollisionExitHandler { void OnCollisionExit(Collision collision); }
+
+/// <summary>
+/// Code that moves things in the physics world's own rhythm (a piece steered towards the finger): called at the
+/// start of every fixed step, before the world is solved, once registered with
+/// <see cref="PhysicsWorld.AddStepHandler"/>.
+/// </summary>
+public interface IFixedStepHandler { void OnFixedStep(float deltaTime); }

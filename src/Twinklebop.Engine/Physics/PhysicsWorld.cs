@@ -48,6 +48,7 @@ public sealed class PhysicsWorld
     bool _orphans; // areas whose body left them; they are placed again before the next step
     readonly List<PhysicsBody> _bodies = new();
     readonly List<PhysicsArea> _areas = new();
+    readonly List<IFixedStepHandler> _stepHandlers = new();
     readonly Dictionary<PairKey, PairState> _pairs = new();
     readonly Stack<PairState> _statePool = new();
     List<PairKey> _changed = new(), _changing = new();
@@ -139,9 +140,18 @@ public sealed class PhysicsWorld
         if (_bodies.Count > 0) Interpolate((float)(_accumulator / step));
     }
 
-    /// <summary>One fixed step now: places moved objects, solves, writes the bodies back, makes the calls.</summary>
+    /// <summary>Calls <paramref name="handler"/> at the start of every fixed step until it is removed.</summary>
+    public void AddStepHandler(IFixedStepHandler handler)
+    {
+        if (!_stepHandlers.Contains(handler)) _stepHandlers.Add(handler);
+    }
+
+    public void RemoveStepHandler(IFixedStepHandler handler) => _stepHandlers.Remove(handler);
+
+    /// <summary>One fixed step now: the step handlers, then places moved objects, solves, writes the bodies back, makes the calls.</summary>
     public void Simulate()
     {
+        RunStepHandlers();
         if (_bodies.Count == 0 && _areas.Count == 0 && _pairs.Count == 0) { stepCount++; return; }
         long start = Stopwatch.GetTimestamp();
         float dt = fixedTimeStep;
@@ -154,6 +164,18 @@ public sealed class PhysicsWorld
         DispatchEvents();
         stepCount++;
         lastStepTime = Stopwatch.GetElapsedTime(start);
+    }
+
+    void RunStepHandlers()
+    {
+        // By index: a handler may remove itself or another one while the list is walked.
+        for (int i = 0; i < _stepHandlers.Count; i++)
+        {
+            var h = _stepHandlers[i];
+            try { h.OnFixedStep(fixedTimeStep); }
+            catch (Exception ex) { Log.Error($"OnFixedStep of {h.GetType().Name} failed: {ex}"); }
+            if (i < _stepHandlers.Count && !ReferenceEquals(_stepHandlers[i], h)) i--;
+        }
     }
 
     void SyncFromTransforms(float dt)

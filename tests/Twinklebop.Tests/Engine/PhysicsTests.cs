@@ -353,4 +353,50 @@ public class PhysicsTests : IDisposable
         Assert.Equal(steps, _rt.Physics.stepCount);
         Assert.Equal(y, ball.transform.position.Y);
     }
+
+    /// <summary>Follows a point one fixed step at a time, as a steered piece does.</summary>
+    sealed class Follower : Behaviour, IFixedStepHandler
+    {
+        public PhysicsBody body = null!;
+        public Vector2 target;
+        public readonly List<float> steps = new();
+
+        protected internal override void OnEnable() => Runtime.Current.Physics.AddStepHandler(this);
+        protected internal override void OnDisable() => Runtime.Current.Physics.RemoveStepHandler(this);
+
+        public void OnFixedStep(float deltaTime)
+        {
+            steps.Add(deltaTime);
+            var p = body.position;
+            var d = target - p;
+            float most = 2f * deltaTime;
+            body.MovePosition(d.Length() <= most ? target : p + Vector2.Normalize(d) * most);
+        }
+    }
+
+    [Fact]
+    public void Step_handlers_run_once_a_fixed_step_and_what_they_move_meets_the_triggers_on_its_way()
+    {
+        var dot = new GameObject("Dot");
+        dot.transform.position = new Vector3(1, 0, 0);
+        dot.AddComponent<CircleArea>(c => { c.radius = 0.1f; c.isTrigger = true; });
+        var log = dot.AddComponent<ContactLog>();
+        var piece = new GameObject("Piece");
+        var body = piece.AddComponent<PhysicsBody>(b => { b.kind = BodyKind.Kinematic; b.interpolate = true; });
+        piece.AddComponent<CircleArea>(c => { c.radius = 0.05f; c.isTrigger = true; });
+        var follower = piece.AddComponent<Follower>(f => { f.body = body; f.target = new Vector2(3, 0); });
+
+        long before = _rt.Physics.stepCount;
+        Frames(60);
+        Assert.Equal(_rt.Physics.stepCount - before, follower.steps.Count);
+        Assert.All(follower.steps, dt => Assert.Equal(1 / 50f, dt));
+        // 2 units a second for 50 steps: at the target, having passed the dot on the way.
+        Assert.Equal(2f, body.position.X, 3);
+        Assert.Equal(["enter Piece", "exit Piece"], log.calls);
+
+        follower.enabled = false;
+        int made = follower.steps.Count;
+        Frames(10);
+        Assert.Equal(made, follower.steps.Count);
+    }
 }
