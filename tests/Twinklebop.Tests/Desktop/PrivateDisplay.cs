@@ -32,25 +32,30 @@ internal sealed class PrivateDisplay : IDisposable
     public static PrivateDisplay Start()
     {
         var xvfb = Tool("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed.");
-        for (int n = 140; n < 240; n++)
+        var folder = Directory.CreateTempSubdirectory("twinklebop-xvfb-");
+        // The server picks a free display number itself and says which on its output: it also knows a lock
+        // left by a server that died, which a test run beside many others must not mistake for a busy display.
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-fbdir", folder.FullName })
+            start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        var errors = new System.Text.StringBuilder();
+        server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(StartGuard) && int.TryParse(line.Result?.Trim(), out int n) && !server.HasExited)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var folder = Directory.CreateTempSubdirectory("twinklebop-xvfb-");
-            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-fbdir", folder.FullName }) start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
             var watch = Stopwatch.StartNew();
-            while (!server.HasExited && watch.Elapsed < StartGuard && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(server, folder, $":{n}");
-            // Another server took the number first: try the next one.
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit();
-            server.Dispose();
-            folder.Delete(recursive: true);
+            while (!server.HasExited && watch.Elapsed < StartGuard && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (!server.HasExited) return new PrivateDisplay(server, folder, $":{n}");
         }
-        throw new InvalidOperationException("No free display number for Xvfb.");
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+        folder.Delete(recursive: true);
+        string why;
+        lock (errors) why = errors.ToString();
+        throw new InvalidOperationException($"Xvfb did not start: {why}");
     }
 
     /// <summary>Runs xdotool on this display; its output, or a failed assertion.</summary>
