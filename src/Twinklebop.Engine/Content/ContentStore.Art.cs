@@ -119,6 +119,19 @@ public sealed partial class ContentStore
     /// <summary>Finished by the background re-rasterisation; tests wait on it.</summary>
     internal Task RescaleTask { get { lock (_artGate) return _rescale; } }
 
+    /// <summary>
+    /// Waits for the background re-rasterisation, which writes the raster cache: once the engine is shut
+    /// down, nothing may still be writing in the data folder.
+    /// </summary>
+    internal void WaitForBackgroundWork()
+    {
+        try
+        {
+            if (!RescaleTask.Wait(TimeSpan.FromSeconds(10))) Log.Warning("Art was still being re-rasterised when the engine stopped.");
+        }
+        catch (AggregateException e) { Log.Error($"Re-rasterising art failed: {e.InnerException?.Message}"); }
+    }
+
     /// <summary>Main thread, start of each frame: swaps re-rasterised art in.</summary>
     internal void Update()
     {

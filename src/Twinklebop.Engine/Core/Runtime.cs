@@ -332,6 +332,7 @@ public sealed class Runtime
     public void Shutdown()
     {
         Scenes.WaitForPreparations();
+        Content.WaitForBackgroundWork();
         Audio.Dispose();
         Log.OpenFile(null);
         if (_current == this) _current = null;
