@@ -201,31 +201,26 @@ def dough():
 def icing():
     S = 96
     d = Doc(S, S, comment="Pink icing with sprinkles, laid over a baked cookie")
-    pts = []
+    cx, cy, R = 48, 47, 30
+    # A round pool with soft drips around its rim; the deep tone shows at the foot.
+    drips = [(a, r) for a, r in ((20, 7), (70, 8.5), (115, 6.5), (160, 8), (215, 7), (270, 6), (320, 7.5))]
+    for tone, dy in (("pink_deep", 3), ("pink_mid", 0)):
+        d.circle(cx, cy + dy, R, tone)
+        for a, r in drips:
+            t = math.radians(a)
+            d.circle(cx + (R - 2) * math.cos(t), cy + dy + (R - 2) * math.sin(t), r, tone)
+    d.ellipse(cx - 8, cy - 10, 17, 10, "pink_light", opacity=0.8)
     rnd = random.Random(5)
-    for i in range(12):
-        a = i / 12 * 2 * math.pi
-        r = 30 + (6 if i % 2 == 0 else -1) + rnd.uniform(-2, 2)
-        pts.append((48 + r * math.cos(a), 48 + r * math.sin(a)))
-    dd = "M" + "".join(f"{x:.1f},{y:.1f} " for x, y in pts[:1])
-    for i in range(1, 13):
-        p0, p1 = pts[(i - 1) % 12], pts[i % 12]
-        mx, my = (p0[0] + p1[0]) / 2, (p0[1] + p1[1]) / 2
-        dd += f"Q{p0[0]:.1f},{p0[1]:.1f} {mx:.1f},{my:.1f}"
-    dd += "Z"
-    d.path(dd, "pink_deep", transform="translate(0,3)")
-    d.path(dd, "pink_mid")
-    d.ellipse(40, 38, 18, 10, "pink_light", opacity=0.8)
     colours = ["white", "butter", "sky", "mint", "lilac", "gold"]
-    for i in range(14):
+    for i in range(16):
         a = rnd.uniform(0, 2 * math.pi)
-        r = rnd.uniform(4, 24)
-        cx, cy = 48 + r * math.cos(a), 48 + r * math.sin(a)
+        r = rnd.uniform(6, 24)
+        x, y = cx + r * math.cos(a), cy + r * math.sin(a)
         rot = rnd.uniform(0, 180)
-        d.path(rrect_d(cx - 5, cy - 1.8, 10, 3.6, 1.8), colours[i % len(colours)],
-               transform=f"rotate({rot:.0f} {cx:.1f} {cy:.1f})")
-    d.path(heart(48, 50, 9), "pink_hot")
-    d.ellipse(36, 32, 7, 3, "white", opacity=0.8)
+        d.path(rrect_d(x - 5, y - 1.8, 10, 3.6, 1.8), colours[i % len(colours)],
+               transform=f"rotate({rot:.0f} {x:.1f} {y:.1f})")
+    d.path(heart(cx, cy + 2, 9), "pink_hot")
+    d.ellipse(cx - 12, cy - 16, 7, 3, "white", opacity=0.8)
     d.save(f"{OUT}/cookie_icing.svg")
 
 

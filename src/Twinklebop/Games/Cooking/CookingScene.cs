@@ -17,17 +17,17 @@ public sealed class CookingScene : GameScene
     const float CameraSize = 3.75f;
     const float CookieSize = 0.96f;
 
-    static readonly Vector3 OvenAt = new(3.3f, 1.0f, 0);
+    static readonly Vector3 OvenAt = new(3.1f, 1.0f, 0);
     /// <summary>The oven's window from the oven's middle, and where the tray rests behind it.</summary>
     static readonly Vector3 WindowAt = new(0, -0.45f, 0), InOvenAt = new(0, -0.62f, 0);
     const float InOvenScale = 0.7f;
-    static readonly Vector3 BoardAt = new(-2.0f, -1.65f, 0);
-    static readonly Vector3 TrayAt = new(1.5f, -1.6f, 0);
-    static readonly Vector3 IcingAt = new(0.9f, -1.6f, 0);
-    static readonly float[] DoughX = [-2.6f, -1.7f, -0.8f];
+    static readonly Vector3 BoardAt = new(-2.2f, -1.65f, 0);
+    static readonly Vector3 TrayAt = new(1.3f, -1.6f, 0);
+    static readonly Vector3 IcingAt = TrayAt;
+    static readonly float[] DoughX = [-2.8f, -1.9f, -1.0f];
     static readonly float[] SpotX = [-1.0f, 0f, 1.0f];
     /// <summary>Jars on the shelf: emoji name and x; they stand on the shelf's top at y 1.85.</summary>
-    static readonly (string name, float x)[] Shelf = [("honey-pot", -0.9f), ("glass-of-milk", -0.1f), ("egg", 0.7f), ("butter", 1.5f)];
+    static readonly (string name, float x)[] Shelf = [("honey-pot", -1.0f), ("glass-of-milk", -0.3f), ("egg", 0.35f), ("butter", 1.0f)];
 
     // Drawing orders on the pieces layer.
     const int BoardOrder = 1, TrayOrder = 4, DoughOrder = 6, BakedOrder = 7, IcingOrder = 8, GlowOrder = 11, GlassOrder = 12;
@@ -77,7 +77,7 @@ public sealed class CookingScene : GameScene
         backdrop.gameObject.AddComponent<Background>();
         for (int i = 0; i < Shelf.Length; i++)
             SceneKit.WorldSprite(null, "Shelf " + Shelf[i].name, _shelf[i], new Vector3(Shelf[i].x, 1.85f + 0.34f, 0), SortingLayers.Scene, 1);
-        var tint = SceneKit.WorldSprite(null, "Light", _light, new Vector3(0.3f, -1.6f, 0), SortingLayers.Scene, 0);
+        var tint = SceneKit.WorldSprite(null, "Light", _light, new Vector3(0.1f, -1.6f, 0), SortingLayers.Scene, 0);
 
         // The oven: body, the tray's place behind the glass, the glow and the lamp.
         var oven = new GameObject("Oven");
