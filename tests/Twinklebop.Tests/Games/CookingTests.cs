@@ -11,11 +11,12 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The cookie kitchen played through the pointer: dough onto the tray, the oven, the icing.</summary>
 public class CookingTests
 {
-    static HeadlessGame Boot(string first = CookingScene.NAME)
+    static HeadlessGame Boot(string first = CookingScene.NAME, string? language = null)
     {
         var g = HeadlessGame.Boot(new HeadlessGame.Settings
         {
             FirstScene = first,
+            Language = language,
             MoreScenes = c => c.Register("Menu", () => new MenuStub()),
         });
         g.Step(2);
@@ -211,6 +212,19 @@ public class CookingTests
         g.TapWorld(Icing(c).transform.position + new Vector3(0.5f, 0.6f, 0));
         Assert.Equal(0, Icing(c).decorated);
         Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void The_chain_starts_when_the_instruction_in_the_childs_language_has_been_spoken()
+    {
+        // The Portuguese instruction is longer than the English clip the scene names.
+        using var g = Boot(language: "pt");
+        var c = Game(g);
+        float spoken = ManagerSound.FindNarration(c.instructionSound)!.length;
+        Assert.True(spoken > c.instructionSound!.length + 0.3f);
+        g.StepSeconds(spoken - 0.2f);
+        Assert.Null(c.activeStep);
+        WaitForStep(g, c, 0);
     }
 
     [Fact]

@@ -42,7 +42,9 @@ public class Controller : Level
             }
             else hand.gameObject.SetActive(false);
         }
-        float wait = instructionSound != null ? instructionSound.length : 0f;
+        // The length of what is heard: the child's language speaks the instruction, at its own length.
+        var spoken = instructionSound != null ? ManagerSound.FindNarration(instructionSound) ?? instructionSound : null;
+        float wait = spoken != null ? spoken.length : 0f;
         StartSequence(Marzipo.Routines.Do(wait, BeginChain));
     }
 
