@@ -27,6 +27,7 @@ static class Program
             StickerDragFrames(600);
         }
         if (Run("tragabolas")) TragabolasFrames();
+        if (Run("cooking")) CookingFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -260,11 +261,41 @@ static class Program
         void Measure(string what, int n) => FrameRows(g, $"{what}, {t.activeBalls} balls", n, "< 2 ms");
     }
 
+    /// <summary>The cookie kitchen: waiting on the tray step, a cookie carried round the counter, the oven baking.</summary>
+    static void CookingFrames()
+    {
+        using var g = Boot("Cooking");
+        var c = g.FindComponent<Cooking.Controller>()!;
+        g.RunUntil(() => c.activeStep == c.steps[0], 8);
+        g.StepSeconds(3);
+        FrameRows(g, "Cooking (tray step, untouched)", 600, "< 2 ms");
+        var cookie = g.Runtime.AllObjects().Select(o => o.GetComponent<Cooking.Cookie>()).First(k => k != null)!;
+        var input = g.Runtime.Input;
+        var at = g.WorldToScreen(cookie.transform.position);
+        input.PointerDown(0, at);
+        g.Step();
+        int i = 0;
+        Vector2 Path(int k) => new Vector2(640, 360) + new Vector2(MathF.Cos(k * 0.05f) * 420, MathF.Sin(k * 0.07f) * 250);
+        for (; i < 120; i++) { input.PointerMove(0, Path(i)); g.Step(); }
+        FrameRows(g, "Cooking (a cookie carried)", 600, "< 2 ms", () => input.PointerMove(0, Path(i++)));
+        input.PointerUp(0, Path(i));
+        g.StepSeconds(1);
+        var tray = (Cooking.StepBandeja)c.steps[0];
+        foreach (var k in g.Runtime.AllObjects().Select(o => o.GetComponent<Cooking.Cookie>()).OfType<Cooking.Cookie>().ToArray())
+            g.Drag(g.WorldToScreen(k.transform.position), g.WorldToScreen(tray.bandejaTransform.position), steps: 10);
+        var oven = (Cooking.StepHorno)c.steps[1];
+        g.RunUntil(() => oven.ready, 5);
+        g.Tap(oven.gameObject);
+        // Past the start's sounds, while the glow pulses and the dough turns golden.
+        g.StepSeconds(1.7f);
+        FrameRows(g, "Cooking (baking)", 36, "< 2 ms");
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
