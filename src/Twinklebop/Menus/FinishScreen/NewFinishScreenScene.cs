@@ -59,7 +59,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
         if (_nextSticker >= 0 && _nextSticker < STICKER_COUNT) _nextStickerPicture = LoadSticker(content, _nextSticker);
         _smilies = new[] { "smiling-face-with-hearts", "star-struck", "grinning-face-with-big-eyes", "partying-face", "smiling-face-with-heart-eyes" }
             .Select(n => content.LoadSprite("content/art/emoji/" + n + ".svg", pixelsPerUnit: 32, scale: 2f)).ToArray();
-        _confetti = [.. new uint[] { 0xE07BB0, 0xFFCC52, 0x86CFAF, 0x93C5EB, 0xA688D4, 0xF08A8F }.Select(Confetto)];
+        _confetti = Confetti(0xE07BB0, 0xFFCC52, 0x86CFAF, 0x93C5EB, 0xA688D4, 0xF08A8F);
         _backdrop = Backdrop();
 
         var data = SkeletonData.Load(content, CharacterContent.SKELETON);
@@ -84,16 +84,25 @@ public sealed class NewFinishScreenScene : SceneBuilder
 
     static Sprite LoadSticker(ContentStore content, int number) => content.LoadSprite(StickerPath(number), pixelsPerUnit: 128, scale: 1.3f);
 
-    /// <summary>A paper rectangle of confetti in one palette colour.</summary>
-    static Sprite Confetto(uint rgb)
+    /// <summary>
+    /// Paper rectangles of confetti, one per palette colour, cut from one strip: hundreds of pieces of one
+    /// texture are one draw for the renderer, where a texture per colour made one draw per piece.
+    /// </summary>
+    static Sprite[] Confetti(params uint[] colours)
     {
-        var c = Hex(rgb);
-        var px = new byte[2 * 1 * 4];
-        for (int i = 0; i < 2; i++)
+        // Each colour is four texels wide and its piece the middle two, so filtering never reaches a neighbour.
+        const int cell = 4;
+        var px = new byte[colours.Length * cell * 4];
+        for (int k = 0; k < colours.Length; k++)
         {
-            px[i * 4] = (byte)(c.r * 255); px[i * 4 + 1] = (byte)(c.g * 255); px[i * 4 + 2] = (byte)(c.b * 255); px[i * 4 + 3] = 255;
+            var c = Hex(colours[k]);
+            for (int i = k * cell; i < (k + 1) * cell; i++)
+            {
+                px[i * 4] = (byte)(c.r * 255); px[i * 4 + 1] = (byte)(c.g * 255); px[i * 4 + 2] = (byte)(c.b * 255); px[i * 4 + 3] = 255;
+            }
         }
-        return Sprite.Create(new Texture("confetto", 2, 1, px), 2f);
+        var strip = new Texture("confetti", colours.Length * cell, 1, px);
+        return [.. Enumerable.Range(0, colours.Length).Select(k => new Sprite(strip, new RectF(k * cell + 1, 0, 2, 1), new Vector2(0.5f, 0.5f), 2f, "confetto"))];
     }
 
     /// <summary>The praise's backdrop: lilac at the top fading to pink at the bottom.</summary>
