@@ -134,7 +134,7 @@ public sealed class FrameDamage
                 long plain = Area;
                 _raw.Clear();
                 _rects.Clear();
-                DiffScrolled(m, _moveX, _moveY, w, h);
+                Diff(m, _moveX, _moveY, new PixelRect(0, 0, w, h));
                 long scrolled = Settle(MaxRects - 2) + AddStrips(_moveX, _moveY, w, h);
                 if (scrolled < plain)
                 {
@@ -196,44 +196,6 @@ public sealed class FrameDamage
         return area;
     }
 
-    /// <summary>
-    /// The comparison once the old picture has moved by (dx, dy): what moved with it costs nothing, what stayed
-    /// costs its old place (now moved) and its new one. The strips that come into view are added apart.
-    /// </summary>
-    void DiffScrolled(int m, int dx, int dy, int w, int h)
-    {
-        int n = _lastCount, i = 0, j = 0;
-        var old = _last;
-        var now = _next;
-        var screen = new PixelRect(0, 0, w, h);
-        var d = new System.Numerics.Vector2(dx, dy);
-        while (i < n && j < m)
-        {
-            ref var a = ref old[i];
-            ref var b = ref now[j];
-            if (Kin(a, b))
-            {
-                if (!SameMoved(a, b, d)) { Add(Moved(a.bounds, dx, dy, screen)); Add(b.bounds); }
-                i++; j++;
-                continue;
-            }
-            int inserted = Find(now, j + 1, m, a), removed = Find(old, i + 1, n, b);
-            if (inserted > 0 && (removed < 0 || inserted <= removed))
-            {
-                for (int k = j; k < j + inserted; k++) Add(now[k].bounds);
-                j += inserted;
-            }
-            else if (removed > 0)
-            {
-                for (int k = i; k < i + removed; k++) Add(Moved(old[k].bounds, dx, dy, screen));
-                i += removed;
-            }
-            else { Add(Moved(a.bounds, dx, dy, screen)); Add(b.bounds); i++; j++; }
-        }
-        for (; i < n; i++) Add(Moved(old[i].bounds, dx, dy, screen));
-        for (; j < m; j++) Add(now[j].bounds);
-    }
-
     static PixelRect Moved(PixelRect r, int dx, int dy, PixelRect screen) =>
         new PixelRect(r.x + dx, r.y + dy, r.width, r.height).Intersect(screen);
 
@@ -259,17 +221,31 @@ public sealed class FrameDamage
         if (x == _moveX && y == _moveY) _moveVotes++;
     }
 
-    void Diff(int m)
+    /// <summary>
+    /// Walks both lists in order and records what changed. With a move of (dx, dy) the old picture is taken
+    /// as moved by it first: what moved with it costs nothing, and the old place of anything else is where
+    /// the move took its pixels. Without one, changed pairs vote for the move they share.
+    /// </summary>
+    void Diff(int m, int dx = 0, int dy = 0, PixelRect screen = default)
     {
         int n = _lastCount, i = 0, j = 0;
         var old = _last;
         var now = _next;
+        bool moved = dx != 0 || dy != 0;
+        var d = new System.Numerics.Vector2(dx, dy);
+        PixelRect Was(in Drawn x) => moved ? Moved(x.bounds, dx, dy, screen) : x.bounds;
         while (i < n && j < m)
         {
             ref var a = ref old[i];
             ref var b = ref now[j];
-            if (Same(a, b)) { i++; j++; continue; }
-            if (Kin(a, b)) { Add(a.bounds); Add(b.bounds); Vote(a, b); i++; j++; continue; }
+            if (moved ? SameMoved(a, b, d) : Same(a, b)) { i++; j++; continue; }
+            if (Kin(a, b))
+            {
+                Add(Was(a)); Add(b.bounds);
+                if (!moved) Vote(a, b);
+                i++; j++;
+                continue;
+            }
             int inserted = Find(now, j + 1, m, a), removed = Find(old, i + 1, n, b);
             if (inserted > 0 && (removed < 0 || inserted <= removed))
             {
@@ -278,12 +254,12 @@ public sealed class FrameDamage
             }
             else if (removed > 0)
             {
-                for (int k = i; k < i + removed; k++) Add(old[k].bounds);
+                for (int k = i; k < i + removed; k++) Add(Was(old[k]));
                 i += removed;
             }
-            else { Add(a.bounds); Add(b.bounds); i++; j++; }
+            else { Add(Was(a)); Add(b.bounds); i++; j++; }
         }
-        for (; i < n; i++) Add(old[i].bounds);
+        for (; i < n; i++) Add(Was(old[i]));
         for (; j < m; j++) Add(now[j].bounds);
     }
 
