@@ -11,6 +11,9 @@ namespace Music;
 /// </summary>
 public static class BandDolls
 {
+    /// <summary>The band's own looks, added to the shared ones.</summary>
+    public const string LOOKS = "Games/Music/Content/dolls/band.json";
+
     /// <summary>Each colour's playing loop, made from one of the shared animations.</summary>
     static readonly (string color, string play)[] Moves = [("Pink", "dance"), ("Blue", "walk"), ("Yellow", "ok")];
 
@@ -25,6 +28,16 @@ public static class BandDolls
         {
             Log.Error($"Music: the doll skeleton could not be read: {e.Message}");
             return SkeletonData.Empty();
+        }
+        try
+        {
+            if (JsonNode.Parse(content.ReadText(LOOKS))?["skins"] is JsonObject extra && doll["skins"] is JsonObject skins)
+                foreach (var (name, skin) in extra)
+                    if (!skins.ContainsKey(name) && skin != null) skins[name] = skin.DeepClone();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or JsonException or InvalidOperationException)
+        {
+            Log.Error($"Music: the band's own looks could not be read: {e.Message}");
         }
         if (doll["animations"] is JsonObject anims)
         {

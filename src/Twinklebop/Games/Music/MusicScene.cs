@@ -21,21 +21,22 @@ public sealed class MusicScene : GameScene
     const float Spacing = 2.2f;
     const float FeetY = -1.78f;
     const float ButtonsY = -3.12f;
-    const float ButtonGap = 0.74f;
+    const float ButtonGap = 0.68f;
 
     /// <summary>One doll of the band: her look, her loops, her instrument and how she holds it.</summary>
-    sealed record Player(string name, string skin, string loops, string emoji, float size, string? bone, Vector2 at, float tilt);
+    /// <summary><paramref name="at"/> is from her feet, or from her bone when she holds it.</summary>
+    sealed record Player(string name, string skin, string loops, string emoji, float size, string? bone, Vector2 at, float tilt, bool stand = false);
 
     static readonly Player[] Band =
     [
-        new("Drums", "lola", "drums", "drum", 1.05f, null, new Vector2(0, 0.42f), 0),
+        new("Drums", "lola", "drums", "drum", 1.3f, null, new Vector2(0, 0.55f), 0),
         new("Guitar", "mia", "guitar", "guitar", 1.15f, "chest", new Vector2(0.05f, -0.3f), 0),
-        new("Microphone", "zoe", "voice", "microphone", 0.55f, "hand_R", new Vector2(0.02f, 0.18f), -10),
+        new("Microphone", "zoe", "voice", "microphone", 0.62f, null, new Vector2(0.44f, 1.9f), 24, stand: true),
         new("Keyboard", "ana", "keys", "musical-keyboard", 1.25f, null, new Vector2(0, 0.72f), 0),
-        new("Saxophone", "lola", "sax", "saxophone", 1.0f, "chest", new Vector2(0.12f, -0.25f), 0),
+        new("Saxophone", "kiki", "sax", "saxophone", 1.25f, "chest", new Vector2(0.14f, -0.32f), 0),
     ];
 
-    Sprite? _backdrop, _riser, _spotlight, _ring, _sparkle;
+    Sprite? _backdrop, _riser, _spotlight, _ring, _plaque, _stand;
     readonly Dictionary<string, Sprite> _buttons = new();
     Sprite?[] _props = [];
     AudioClip?[][] _loops = [];
@@ -49,7 +50,8 @@ public sealed class MusicScene : GameScene
         _riser = content.LoadSprite(Art + "riser.svg", pivot: new Vector2(0.5f, 1f - 24f / 64f));
         _spotlight = content.LoadSprite(Art + "spotlight.svg", pivot: new Vector2(0.5f, 40f / 460f));
         _ring = content.LoadSprite(Art + "ring.svg");
-        _sparkle = content.LoadSprite("content/art/ui/sparkle.svg", scale: 0.4f);
+        _plaque = content.LoadSprite(Art + "plaque.svg");
+        _stand = content.LoadSprite(Art + "mic_stand.svg", pivot: new Vector2(0.5f, 14f / 190f));
         foreach (var color in BandDolls.Colors)
             _buttons[color] = content.LoadSprite(Art + "button_" + color.ToLowerInvariant() + ".svg");
         _props = Band.Select(p => (Sprite?)content.LoadSprite(Emoji + p.emoji + ".svg", pixelsPerUnit: 32f / p.size, scale: p.size * 100f / 32f)).ToArray();
@@ -92,10 +94,13 @@ public sealed class MusicScene : GameScene
             var prop = SceneKit.WorldSprite(p.bone == null ? panel.transform : band.transform, "Instrument", _props[i],
                 new Vector3(p.bone == null ? 0 : x, FeetY + p.at.Y, 0), SortingLayers.Pieces, order + 4);
             prop.transform.localRotation = p.tilt;
+            if (p.stand)
+                SceneKit.WorldSprite(panel.transform, "Stand", _stand, new Vector3(p.at.X - 0.08f, FeetY - 0.05f, 0), SortingLayers.Pieces, order + 3);
             if (p.bone != null) prop.gameObject.AddComponent<HeldProp>(h => { h.doll = doll; h.bone = p.bone; h.offset = new Vector3(p.at, 0); });
 
             var row = new GameObject("Buttons", panel.transform);
             row.transform.localPosition = new Vector3(0, ButtonsY, 0);
+            SceneKit.WorldSprite(row.transform, "Plate", _plaque, new Vector3(0, -0.02f, 0), SortingLayers.Pieces, 198);
             var buttons = BandDolls.Colors.Select((color, j) => Button(row.transform, color, new Vector3((j - 1) * ButtonGap, 0, 0))).ToArray();
             var loops = _loops[i].Select(c => c!).ToArray();
             instruments[i] = panel.AddComponent<Instrument>(ins =>
@@ -141,7 +146,7 @@ public sealed class MusicScene : GameScene
     PatternButton Button(Transform row, string color, Vector3 at)
     {
         var face = SceneKit.WorldSprite(row, color, _buttons[color], at, SortingLayers.Pieces, 200);
-        face.gameObject.AddComponent<TouchArea>(a => { a.size = new Vector2(0.7f, 0.7f); a.sortingLayer = SortingLayers.Pieces; a.sortingOrder = 200; });
+        face.gameObject.AddComponent<TouchArea>(a => { a.size = new Vector2(0.66f, 0.66f); a.sortingLayer = SortingLayers.Pieces; a.sortingOrder = 200; });
         var ringGo = new GameObject("Highlight", face.transform);
         var ring = ringGo.AddComponent<Highlight>(h =>
         {

@@ -6,8 +6,9 @@ colours and the ring that fills while a pattern waits for the beat.
     /usr/bin/python3 src/Twinklebop/Games/Music/make_music_art.py
 
 Writes Content/*.svg. One unit of the scene is 100 px (the camera shows 7.5
-units). The backdrop is 1750 x 750 (21:9); a 4:3 window, zoomed out to 8.8
-units, keeps x 288..1462 of it. Buttons are 64 px, their ring 84 px.
+units). The backdrop is 1800 x 900: its middle 1750 x 750 is the stage a 16:9
+window sees; 21:9 sees the sides, a 4:3 window (zoomed out to 8.8 units)
+x 313..1487 and nearly all the height. Buttons are 64 px, their ring 84 px.
 """
 import math
 import os
@@ -22,7 +23,9 @@ sys.path.insert(0, os.path.join(ROOT, "tools", "art"))
 from svgkit import Doc, circle_d, heart, rrect_d, sparkle, star  # noqa: E402
 
 OUT = os.path.relpath(os.path.join(HERE, "Content"), ROOT)
-W, H = 1750, 750
+W, H = 1750, 750     # the stage as a 16:9 window sees it
+FW, FH = 1800, 900   # the whole file: margins for 21:9 and the zoomed-out 4:3
+OX, OY = (FW - W) // 2, (FH - H) // 2
 FLOOR = 470          # where the stage floor meets the back wall
 EDGE = 640           # the stage's front edge
 
@@ -33,7 +36,14 @@ BUTTONS = [("Pink", "pink_hot", "pink_deep", "pink_light"),
 
 
 def backdrop():
-    d = Doc(W, H, comment="Music backdrop: a stage under light beams between pink curtains, footlights on its edge")
+    d = Doc(FW, FH, comment="Music backdrop: a stage under light beams between pink curtains, footlights on its edge")
+    # The margins only wide and tall windows see: more valance, apron and curtain.
+    d.rect(0, FH - OY - 20, FW, OY + 20, "pink_deep")
+    for x in range(0, FW, 60):
+        d.path(heart(x + 30, FH - 22, 7), "pink_mid", opacity=0.7)
+    d.rect(0, 0, OX + 20, FH - OY, "pink_deep")
+    d.rect(FW - OX - 20, 0, OX + 20, FH - OY, "pink_deep")
+    d.group(transform=f"translate({OX} {OY})")
     d.rect(0, 0, W, H, d.linear([(0, "plum"), (0.6, "purple_deep"), (1, "purple")], 0, 0, 0, FLOOR))
     # Soft beams fanning up from behind the band.
     for i in range(9):
@@ -64,13 +74,18 @@ def backdrop():
     for x in range(0, W, 60):
         d.path(heart(x + 30, H - 14, 7), "pink_mid", opacity=0.7)
     curtains(d)
+    d.end()
+    # Over the beams that run up past the stage's top.
+    d.rect(0, 0, FW, OY, "pink_hot")
+    d.rect(0, 0, FW, 18, "berry", opacity=0.6)
     d.save(f"{OUT}/music_backdrop.svg")
 
 
 def notes(d, rnd):
     """A few big music notes floating on the back wall."""
-    for x, y, s, c in ((180, 150, 1.0, "pink_mid"), (1570, 170, 1.1, "sky_deep"), (420, 300, 0.7, "mint_deep"),
-                       (1330, 320, 0.75, "gold"), (870, 90, 0.8, "lilac")):
+    # Between and above the dolls' heads (x 435, 655, 875, 1095, 1315; heads below y 230).
+    for x, y, s, c in ((200, 170, 1.0, "pink_mid"), (1560, 180, 1.1, "sky_deep"), (548, 190, 0.7, "mint_deep"),
+                       (1200, 200, 0.75, "gold"), (770, 175, 0.6, "lilac"), (985, 170, 0.65, "pink_mid")):
         note(d, x, y, 40 * s, c, 0.55)
 
 
@@ -118,8 +133,8 @@ def riser():
 
 
 def spotlight():
-    w, h = 240, 520
-    d = Doc(w, h, comment="a spotlight's beam from above, pooling round a doll's feet at y 480")
+    w, h = 240, 460
+    d = Doc(w, h, comment="a spotlight's beam from above, pooling round a doll's feet at y 420")
     d.path(f"M{w / 2 - 28},0L{w / 2 + 28},0L{w - 6},{h - 40}L6,{h - 40}Z",
            d.linear([(0, "butter_light", 0.75), (1, "butter_light", 0.2)], 0, 0, 0, h), opacity=0.8)
     d.ellipse(w / 2, h - 40, w / 2 - 6, 34, "butter_light", opacity=0.55)
@@ -128,29 +143,52 @@ def spotlight():
 
 
 def button(name, main, deep, light):
-    s = 64
+    s = 60
     d = Doc(s, s, comment=f"the {name.lower()} pattern button")
     c = s / 2
-    d.circle(c, c + 2.5, 29.5, deep)
-    d.circle(c, c, 29.5, main)
-    d.path(circle_d(c - 8, c - 10, 9), light, opacity=0.55)
-    note(d, c - 5, c + 10, 11, "white")
+    d.circle(c, c + 2.5, 27.5, deep)
+    d.circle(c, c, 27.5, main)
+    d.path(circle_d(c - 7.5, c - 9.5, 8.5), light, opacity=0.55)
+    note(d, c - 4.5, c + 9.5, 10.3, "white")
     d.save(f"{OUT}/button_{name.lower()}.svg")
 
 
 def ring():
-    s = 84
+    s = 76
     d = Doc(s, s, comment="the ring round a playing button: it fills from the bottom while a pattern waits")
     c = s / 2
-    d.path(circle_d(c, c, 41) + circle_d(c, c, 33), "gold", fill_rule="evenodd")
-    d.path(circle_d(c, c, 38) + circle_d(c, c, 35), "butter_light", fill_rule="evenodd", opacity=0.9)
+    d.path(circle_d(c, c, 37) + circle_d(c, c, 30.5), "gold", fill_rule="evenodd")
+    d.path(circle_d(c, c, 34.8) + circle_d(c, c, 32.4), "butter_light", fill_rule="evenodd", opacity=0.9)
     for a in range(0, 360, 45):
-        x, y = c + math.cos(math.radians(a)) * 37, c + math.sin(math.radians(a)) * 37
+        x, y = c + math.cos(math.radians(a)) * 33.6, c + math.sin(math.radians(a)) * 33.6
         d.path(sparkle(x, y, 4.5), "white")
     d.save(f"{OUT}/ring.svg")
 
 
+def plaque():
+    w, h = 210, 82
+    d = Doc(w, h, comment="the plate a doll's row of three buttons sits on")
+    d.path(rrect_d(2, 6, w - 4, h - 8, 40), "berry", opacity=0.55)
+    d.path(rrect_d(2, 2, w - 4, h - 8, 40), "pink_light")
+    d.path(rrect_d(8, 8, w - 16, h - 20, 34), "pink_pale")
+    d.save(f"{OUT}/plaque.svg")
+
+
+def mic_stand():
+    w, h = 80, 190
+    d = Doc(w, h, comment="the singer's microphone stand: the microphone sits on its top, its foot on the floor at y 176")
+    d.ellipse(w / 2, 178, 36, 10, "plum", opacity=0.5)
+    d.ellipse(w / 2, 174, 30, 9, "purple_deep")
+    d.ellipse(w / 2, 171, 22, 6, "purple")
+    d.path(rrect_d(w / 2 - 5, 4, 10, 168, 5), "purple_deep")
+    d.path(rrect_d(w / 2 - 3, 6, 3, 160, 1.5), "lilac", opacity=0.8)
+    d.path(rrect_d(w / 2 - 8, 92, 16, 14, 5), "plum")
+    d.save(f"{OUT}/mic_stand.svg")
+
+
 def main():
+    plaque()
+    mic_stand()
     backdrop()
     riser()
     spotlight()
