@@ -55,10 +55,16 @@ public class MusicTests
                 return AudioClip.FromSamples($"marker_{d}_{p}", data, 1, AudioMixer.SampleRate);
             }).ToArray();
         }
+        Quiet(band);
+        return (band, dolls);
+    }
+
+    /// <summary>Nothing but the band's loops from now on: no clicks, star bursts or narration.</summary>
+    static void Quiet(Band band)
+    {
         band.soundButton = null;
         if (Wallet.instance != null) Wallet.instance.soundStars = null;
         ManagerSound.StopAll();
-        return (band, dolls);
     }
 
     /// <summary>
@@ -257,9 +263,7 @@ public class MusicTests
         using var g = Boot();
         var band = Game(g);
         var dolls = Dolls(g);
-        band.soundButton = null;
-        if (Wallet.instance != null) Wallet.instance.soundStars = null;
-        ManagerSound.StopAll();
+        Quiet(band);
         int cycle = band.cycleFrames;
         Assert.Equal(4 * AudioMixer.SampleRate, cycle);
         Assert.All(dolls, d => Assert.All(d.patterns, p => Assert.Equal(cycle, p.samples)));

@@ -22,7 +22,6 @@ ROOT = os.path.normpath(os.path.join(HERE, "..", "..", "..", ".."))
 sys.path.insert(0, os.path.join(ROOT, "src", "Twinklebop", "Games", "Wires"))
 
 import make_wires_dolls as looks  # noqa: E402
-import make_dolls  # noqa: E402
 import rig  # noqa: E402
 
 OUT = os.path.join(HERE, "Content", "dolls")
@@ -45,21 +44,16 @@ NEW = {
 }
 
 
-def write_part(p, folder, about=None):
-    make_dolls.OUT = OUT
-    att = make_dolls.write_part(p, folder, about)
-    att["file"] = REL + att["file"]
-    return att
-
-
 def main():
+    # The wires generator's writer, pointed at this folder.
+    looks.OUT, looks.REL = OUT, REL
     skins = {}
     for name, spec in NEW.items():
         shutil.rmtree(os.path.join(OUT, name), ignore_errors=True)
         sk = {}
         for p in looks.new_parts(name, spec):
             about = spec["about"] if p.name == "head" else None
-            sk.setdefault(p.slot, {})[p.name] = write_part(p, name, about)
+            sk.setdefault(p.slot, {})[p.name] = looks.write_part(p, name, about)
         skins[name] = {s: sk[s] for s, _, _ in rig.SLOTS if s in sk}
     band = {"about": "The band's own dolls: skins to add to content/dolls/doll.skel.json (files relative to its folder).",
             "skins": skins}
