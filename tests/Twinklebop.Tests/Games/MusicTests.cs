@@ -289,4 +289,48 @@ public class MusicTests
             Assert.True(wrap <= near, $"channel {ch}: the loop point steps {wrap}, the music round it at most {near}");
         }
     }
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Every_button_is_in_view_and_plays_on_every_window_shape_and_the_back_button_leaves(int width, int height)
+    {
+        using var g = Boot(width: width, height: height);
+        var dolls = Dolls(g);
+        var back = Desplegable.Instance?.backButton;
+        foreach (var d in dolls)
+        {
+            foreach (var b in d.buttons)
+            {
+                var c = g.ScreenCenterOf(b.gameObject);
+                float half = b.GetComponent<TouchArea>()!.size.X / 2 * Camera.main!.pixelsPerUnit;
+                Assert.InRange(c.X - half, 0, width);
+                Assert.InRange(c.X + half, 0, width);
+                Assert.InRange(c.Y - half, 0, height);
+                Assert.InRange(c.Y + half, 0, height);
+            }
+            Tap(g, d, 2);
+            Assert.True(d.playing && d.playingId == 2, $"{d.gameObject.name} plays after a tap on her button");
+        }
+        Assert.NotNull(back);
+        g.Tap(back!);
+        Assert.True(g.WaitForScene("Menu"), "the back button leads to the menu");
+        g.StepSeconds(0.5f);
+        Assert.Equal(0, g.Runtime.Audio.ActiveVoices);
+    }
+    [Fact]
+    public void Restarting_the_band_leaves_no_loop_playing_in_the_new_one()
+    {
+        using var g = Boot();
+        var loops = Dolls(g).SelectMany(d => d.patterns).ToHashSet();
+        foreach (var d in Dolls(g).Take(3)) Tap(g, d, 1);
+        g.StepSeconds(0.5f);
+        var first = Game(g);
+        g.PressKey(Key.R);
+        Assert.True(g.RunUntil(() => g.FindComponent<Band>() is { } b && !ReferenceEquals(b, first), 5), "the band is built again");
+        g.StepSeconds(1f);
+        Assert.DoesNotContain(ManagerSound.EffectsL, s => s.clip != null && loops.Contains(s.clip));
+        Assert.False(Game(g).playingSomething);
+        Assert.Empty(g.Errors);
+    }
 }

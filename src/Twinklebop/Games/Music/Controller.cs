@@ -65,6 +65,15 @@ public sealed class Controller : Level
 
     protected override void Restart2() => ReloadScene();
 
+    // The loops live on sound objects that outlive scenes: whatever takes the band away stops them.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ManagerSound.StopSound(referencePattern);
+        referencePattern = null;
+        if (ReferenceEquals(Instrument.controller, this)) Instrument.controller = null;
+    }
+
     /// <summary>A doll starts playing. The first one starts the silent reference loop, and so the cycle.</summary>
     public void PlayPattern()
     {

@@ -64,6 +64,13 @@ public sealed class Instrument : Behaviour
         if (spotlight != null) spotlight.SetActive(_playing);
     }
 
+    protected override void OnDestroy()
+    {
+        ManagerSound.StopSound(playingPattern);
+        ManagerSound.StopSound(oldPattern);
+        playingPattern = oldPattern = null;
+    }
+
     public void ClickPattern(PatternButton pattern)
     {
         var c = controller;
