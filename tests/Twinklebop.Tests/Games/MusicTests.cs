@@ -229,15 +229,22 @@ public class MusicTests
     }
 
     [Fact]
-    public void A_first_time_player_sees_the_hand_until_the_first_tap()
+    public void The_hand_taps_for_a_first_timer_until_a_tap_sets_a_doll_cheering_and_playing()
     {
         using var g = Boot();
         var band = Game(g);
         Assert.True(band.firstTime);
         Assert.True(band.hand != null && band.hand.gameObject.activeInHierarchy, "the hand taps the first button");
         var hand = band.hand!;
-        Tap(g, Dolls(g)[2], 1);
-        g.Step();
+        var stars = Wallet.instance!.starsPS!;
+        var sounds = Stage.Sounds();
+        Tap(g, Dolls(g)[2], 0);
+        // Stars at the button and at the doll, who cheers and plays.
+        Assert.True(stars.particleCount >= 20, "stars burst");
+        Assert.Equal(1, sounds.Count("click"));
+        Assert.Equal("okPink", Dolls(g)[2].skeleton!.GetCurrent(0)?.animation.name);
+        g.StepSeconds(1.1f);
+        Assert.Equal("playPink", Dolls(g)[2].skeleton!.GetCurrent(0)?.animation.name);
         Assert.Null(band.hand);
         Assert.False(GameObject.Alive(hand.gameObject));
     }
