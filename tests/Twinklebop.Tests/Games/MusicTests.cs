@@ -340,4 +340,28 @@ public class MusicTests
         Assert.False(Game(g).playingSomething);
         Assert.Empty(g.Errors);
     }
+    [Fact]
+    public void A_tap_in_the_frame_the_downbeat_passes_finishes_the_switch_before_starting_the_next()
+    {
+        using var g = Boot();
+        var (band, dolls) = Markers(g);
+        var drums = dolls[0];
+        long read = g.Runtime.Audio.Position;
+        Tap(g, drums, 0);
+        g.StepSeconds(0.3f);
+        Tap(g, drums, 1);
+        // The tap's release lands in the very frame whose mixing crosses the downbeat, before B has looked.
+        long downbeat = band.cycleStart + Cycle;
+        const int frame = AudioMixer.SampleRate / 60;
+        Assert.True(g.RunUntil(() => downbeat - g.Runtime.Audio.Position is > frame and <= 2 * frame, 2));
+        Tap(g, drums, 2);
+        Assert.True(drums.loadingPattern && drums.playingId == 2, "C waits for the next downbeat");
+        g.Step();
+        Assert.True(drums.oldPattern != null && drums.oldPattern.source.isPlaying, "B plays on until then");
+        StepPastCycle(g, band, 2);
+        Assert.False(drums.loadingPattern);
+        Assert.Null(drums.oldPattern);
+        Heard(g, band, read, n => [(0, (int)Math.Min(n, 2))]);
+        Assert.EndsWith("Yellow", drums.skeleton!.GetCurrent(0)?.animation.name);
+    }
 }

@@ -95,11 +95,14 @@ public sealed class Instrument : Behaviour
             return;
         }
 
-        // The downbeat may have passed on the audio thread since this frame's check: take the switch as done.
-        if (loadingPattern && Mixer.Position >= _joinFrame) CompleteJoin();
         if (loadingPattern)
         {
             StopAllSequences();
+            // The downbeat has passed since the waiting pattern last looked: it sounds, so the switch is done.
+            if (Mixer.Position >= _joinFrame) CompleteJoin();
+        }
+        if (loadingPattern)
+        {
             ManagerSound.StopSound(playingPattern);
             buttonPlaying?.HighLight(false);
         }
