@@ -33,5 +33,6 @@ public static partial class Scenes
         catalog.Register<Tragabolas.TragabolasScene>(Tragabolas.TragabolasScene.NAME);
         catalog.Register<Maze.MazeScene>(Maze.MazeScene.NAME);
         catalog.Register<Cooking.CookingScene>(Cooking.CookingScene.NAME);
+        catalog.Register<Music.MusicScene>(Music.MusicScene.NAME);
     }
 }

@@ -28,6 +28,7 @@ static class Program
         }
         if (Run("tragabolas")) TragabolasFrames();
         if (Run("cooking")) CookingFrames();
+        if (Run("music")) MusicBand();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -291,11 +292,34 @@ static class Program
         FrameRows(g, "Cooking (baking)", 36, "< 2 ms");
     }
 
+    /// <summary>The band with every doll playing: its frames, then the mixing of all its loops at once.</summary>
+    static void MusicBand()
+    {
+        using var g = Boot("Music");
+        g.Step(2);
+        var dolls = g.Runtime.AllObjects().Select(o => o.GetComponent<Music.Instrument>()).Where(i => i != null).ToArray();
+        foreach (var d in dolls) d!.ClickPattern(d.buttons[0]);
+        g.StepSeconds(6); // every doll in, the stars settled
+        FrameRows(g, $"Music, {dolls.Length} dolls playing", 600, "< 2 ms");
+
+        var buffer = new float[1024 * 2];
+        g.Runtime.Audio.AttachDevice();
+        for (int i = 0; i < 50; i++) g.Runtime.Audio.Mix(buffer);
+        int blocks = 44100 * 10 / 1024;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < blocks; i++) g.Runtime.Audio.Mix(buffer);
+        sw.Stop();
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        Rows.Add(($"Music: mixing {g.Runtime.Audio.ActiveVoices} voices (every doll and the reference)", $"{sw.Elapsed.TotalSeconds / 10.0 * 100:0.00} % of one core", "< 3 %"));
+        Rows.Add(("Music: bytes allocated per mixed buffer", $"{alloc / (double)blocks:0}", "0"));
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

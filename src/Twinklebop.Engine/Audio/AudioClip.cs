@@ -96,6 +96,12 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>
+    /// Decodes a short compressed clip now (any thread, e.g. while a scene loads), so its first play does not
+    /// wait for it. True when its samples are in memory.
+    /// </summary>
+    public bool LoadAudioData() => ogg == null ? data.Length > 0 : !streamed && Pcm16() != null;
+
     /// <summary>A play is about to start: decode a short clip on a worker so the mixer rarely waits for it.</summary>
     internal void PrepareToPlay()
     {

@@ -161,6 +161,19 @@ public sealed class AudioMixer : IDisposable
 
     void MixVoice(Voice v, Span<float> dst, int n)
     {
+        long left = v.endFrame - _clock;
+        if (left >= n)
+        {
+            MixVoiceUpTo(v, dst, n);
+            return;
+        }
+        // A scheduled end inside this chunk: sound up to that frame, then stop.
+        if (left > 0) MixVoiceUpTo(v, dst, (int)left);
+        v.Finish();
+    }
+
+    void MixVoiceUpTo(Voice v, Span<float> dst, int n)
+    {
         int start = 0;
         if (v.state == VoiceState.Scheduled)
         {
@@ -434,6 +447,7 @@ internal sealed class Voice
     public bool paused;
     public long startFrame;      // clock frame a scheduled start begins at
     public long pausedDelay;     // frames of delay left when a scheduled voice was paused
+    public long endFrame = long.MaxValue; // clock frame a scheduled end stops at
     public float[] data = [];
     public AudioClip? clip;
     /// <summary>What of the clip the voice was set up with (<see cref="AudioClip.DataToken"/>).</summary>
@@ -456,6 +470,7 @@ internal sealed class Voice
         state = VoiceState.Idle;
         paused = false;
         startFrame = pausedDelay = 0;
+        endFrame = long.MaxValue;
         data = [];
         clip = null;
         token = null;
@@ -473,6 +488,7 @@ internal sealed class Voice
 
     public void Finish()
     {
+        endFrame = long.MaxValue;
         state = VoiceState.Idle;
         paused = false;
         pos = 0;

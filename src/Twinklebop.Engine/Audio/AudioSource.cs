@@ -116,6 +116,19 @@ public sealed class AudioSource : Behaviour
     public void PlayScheduled(double dspTime) =>
         Begin(0, double.IsFinite(dspTime) ? (long)Math.Round(dspTime * AudioMixer.SampleRate) : null);
 
+    /// <summary>
+    /// Stops the sound at an absolute time of the audio clock (<see cref="AudioMixer.dspTime"/>), on the exact
+    /// sample. Applies to the current play only; a new play or a stop clears it.
+    /// </summary>
+    public void SetScheduledEndTime(double dspTime)
+    {
+        if (Mine() is not { } v || !double.IsFinite(dspTime)) return;
+        lock (_mixer!.gate)
+        {
+            if (v.state != VoiceState.Idle) v.endFrame = (long)Math.Round(dspTime * AudioMixer.SampleRate);
+        }
+    }
+
     public void Pause()
     {
         if (Mine() is not { } v) return;
@@ -194,6 +207,7 @@ public sealed class AudioSource : Behaviour
             long now = mixer.ClockUnlocked;
             long at = atFrame is long abs ? Math.Max(abs, now) : now + delayFrames;
             v.startFrame = at;
+            v.endFrame = long.MaxValue;
             v.state = at > now ? VoiceState.Scheduled : VoiceState.Playing;
         }
     }

@@ -374,4 +374,27 @@ public class MixerTests
         src.Play(); // nothing left to play
         Assert.False(src.isPlaying);
     }
+    [Theory]
+    [InlineData(0.25, 11025)]
+    [InlineData(1.0 / 3.0, 14700)]
+    [InlineData(0.0234, 1032)]
+    public void A_scheduled_end_stops_a_looping_sound_on_the_exact_sample(double after, int expectedFrames)
+    {
+        using var e = new AudioEngine();
+        e.Frames(5);
+        var src = e.Source(Clips.Constant("dc", 0.1, 0.5f));
+        src.loop = true;
+        long mark = e.Mixer.Position;
+        src.PlayScheduled(mark / (double)AudioMixer.SampleRate);
+        src.SetScheduledEndTime((mark + expectedFrames) / (double)AudioMixer.SampleRate);
+        e.Seconds(after + 0.2);
+        var left = Clips.Left(e.Mixer.Capture(mark, mark + expectedFrames + 5000));
+        Assert.Equal(0, Clips.FirstNonZero(left));
+        Assert.Equal(expectedFrames - 1, Clips.LastNonZero(left));
+        Assert.False(src.isPlaying);
+        // A new play forgets the old end.
+        src.Play();
+        e.Seconds(after + 0.2);
+        Assert.True(src.isPlaying);
+    }
 }
