@@ -27,6 +27,7 @@ static class Program
             StickerDragFrames(600);
         }
         if (Run("tragabolas")) TragabolasFrames();
+        if (Run("learning")) LearningFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -259,11 +260,24 @@ static class Program
         void Measure(string what, int n) => FrameRows(g, $"{what}, {t.activeBalls} balls", n, "< 2 ms");
     }
 
+    /// <summary>The word game: before play, then a word on the balloon waiting for its answer.</summary>
+    static void LearningFrames()
+    {
+        using var g = Boot("Learning");
+        var l = g.FindComponent<Learning.Controller>()!;
+        g.StepSeconds(3.5f);
+        FrameRows(g, "Learning (play overlay)", 600, "< 2 ms");
+        l.Begin();
+        g.RunUntil(() => l.answering, 6);
+        g.StepSeconds(2);
+        FrameRows(g, "Learning (a word waiting for its answer)", 600, "< 2 ms");
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Learning" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

@@ -16,10 +16,10 @@ public sealed class LearningScene : GameScene
     const float CameraSize = 3.75f;
     public const int WORDS_TO_WIN = 6;
     const int Cards = 4;
-    const float CardPitch = 2.35f, CardsX = -0.55f, CardsY = -1.25f;
+    const float CardPitch = 2.35f, CardsX = -0.55f, CardsY = -1.42f;
     /// <summary>The picture's size on its card, in world units.</summary>
     const float PictureSize = 1.45f;
-    static readonly Vector3 BalloonAt = new(-0.2f, 1.85f, 0);
+    static readonly Vector3 BalloonAt = new(-0.2f, 1.7f, 0);
 
     Sprite? _backdrop, _card, _balloon, _speaker, _play, _dim;
     Sprite?[] _pictures = [];
@@ -72,7 +72,7 @@ public sealed class LearningScene : GameScene
         SceneKit.MakeCamera(
         [
             // Wider on 4:3, so the four cards and the progress bar beside them fit.
-            new("4:3", 4f / 3f, new Vector3(0, 0, -10), 4.45f),
+            new("4:3", 4f / 3f, new Vector3(0, 0, -10), 4.9f),
             new("16:9", 16f / 9f, new Vector3(0, 0, -10), CameraSize),
             new("21:9", 21f / 9f, new Vector3(0, 0, -10), CameraSize),
         ], Color.FromBytes(0xE5, 0xF3, 0xFC));
@@ -96,14 +96,14 @@ public sealed class LearningScene : GameScene
         balloonGo.transform.localPosition = BalloonAt;
         var body = SceneKit.WorldSprite(balloonGo.transform, "Body", _balloon, Vector3.Zero, SortingLayers.Pieces, 30);
         var word = new GameObject("Word", body.transform);
-        word.transform.localPosition = new Vector3(-0.35f, 0.02f, 0);
+        word.transform.localPosition = new Vector3(-0.45f, 0.02f, 0);
         var answerText = word.AddComponent<WorldText>(t =>
         {
             t.size = 0.95f;
             t.color = Color.FromBytes(0x5F, 0x42, 0x83);
             t.shadowColor = new Color(1, 1, 1, 0.9f);
             t.shadowOffset = new Vector2(0, -0.04f);
-            t.maxWidth = 4.3f;
+            t.maxWidth = 3.7f;
             t.sortingLayer = SortingLayers.Pieces;
             t.sortingOrder = 31;
         });
