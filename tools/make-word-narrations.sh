@@ -29,3 +29,6 @@ n_pic=$(wc -l < "$DIR/pictures.txt"); n_en=$(wc -l < "$DIR/words_en.txt"); n_es=
 
 NARRATION_TABLE="$TMP/words.tsv" NARRATION_OUT="$DIR/Words" NARRATION_CODES="es en" \
   "$ROOT/tools/make-narrations.sh" "$@"
+
+# The credits make-narrations.sh writes name its own table: these clips come from the word lists.
+perl -0pi -e 's/from the texts in\ntools\/narrations\/texts.tsv by tools\/make-narrations.sh,/from the word lists beside them (words_en.txt, words_es.txt) by\ntools\/make-word-narrations.sh,/' "$DIR/Words/CREDITS.txt"

@@ -32,7 +32,7 @@ def cloud(d, x, y, s, opacity=0.9):
 
 
 def backdrop():
-    d = Doc(W, H, comment="Word game backdrop: sky over soft hills, bunting of letters' colours, a wooden shelf")
+    d = Doc(W, H, comment="Word game backdrop: sky over soft hills, bunting, a wooden shelf")
     d.rect(0, 0, W, H, d.linear([(0, "sky_light"), (0.5, "lilac_pale"), (1, "pink_pale")], 0, 0, 0, H))
     d.circle(1560, 110, 120, "butter_light", opacity=0.8)
     d.circle(1560, 110, 70, "butter", opacity=0.9)
@@ -46,7 +46,6 @@ def backdrop():
         x, y = rnd.uniform(10, W - 10), rnd.uniform(540, 600)
         d.circle(x, y, rnd.uniform(4, 7), rnd.choice(["white", "butter", "pink_mid"]), opacity=0.9)
     # Bunting across the top: little flags in the palette's families.
-    d.path(f"M-10 22 Q {W / 2} 90 {W + 10} 22", "none")
     flags = ["pink_hot", "butter", "mint_deep", "sky_deep", "lilac", "peach_deep"]
     n = 24
     for i in range(n):

@@ -56,7 +56,10 @@ public class LearningTests
             WaitForCards(g, l);
             if (l.gameFinished) break;
             var right = Card(l, right: true);
+            // Nothing asked twice yet: the words come from every fourth place of the shuffled lists.
+            Assert.Equal(words * l.items.Length, l.index);
             Assert.Same(l.itemSprites[l.index], right.sr.sprite);
+            Assert.Equal(l.items.Length, l.items.Select(i => i.sr.sprite).Distinct().Count());
             Assert.DoesNotContain(right.sr.sprite, asked);
             asked.Add(right.sr.sprite);
 
@@ -92,6 +95,37 @@ public class LearningTests
         Assert.Contains("Learning", LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hand_shows_play_to_a_first_game_then_the_right_picture_and_goes_after_the_first_right_answer(bool playedBefore)
+    {
+        using var g = Boot();
+        var first = Game(g);
+        if (playedBefore) ManagerUser.UserInfo.gamesCompleted!.Add("Learning");
+        // The profile is read as the game starts: the scene again, with the profile as it is now.
+        Transition.Load("Learning");
+        Assert.True(g.RunUntil(() => g.FindComponent<LearningGame>() is { } c && c != first && Transition.IsRunning == false, 5));
+        var l = Game(g);
+        g.StepSeconds(3.2f);
+        var overlay = g.FindComponent<BigPlayOverlay>()!;
+        if (playedBefore)
+        {
+            Assert.Null(l.hand);
+            return;
+        }
+        var hand = l.hand!;
+        Assert.True(hand.gameObject.activeSelf);
+        Assert.True(System.Numerics.Vector2.Distance(g.WorldToScreen(overlay._playButton.transform.position), new(hand.position.X, hand.position.Y)) < 30);
+        PressPlay(g);
+        WaitForCards(g, l);
+        var right = Card(l, right: true);
+        Assert.True(System.Numerics.Vector2.Distance(g.WorldToScreen(right.transform.position), new(hand.position.X, hand.position.Y)) < 30);
+        g.Tap(right.gameObject);
+        g.Step(2);
+        Assert.False(Behaviour.Alive(hand));
     }
 
     [Theory]

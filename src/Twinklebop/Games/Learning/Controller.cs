@@ -174,10 +174,11 @@ public class Controller : Level
         StartSequence(Marzipo.Routines.Do(0.42f, ClickPlayWord));
     }
 
-    /// <summary>Says the word again; nothing while it is still being said, or before play.</summary>
+    /// <summary>Says the word again; nothing while it is still being said, before play, or between two words.</summary>
     public void ClickPlayWord()
     {
-        if (!block || gameFinished) return;
+        // Between a right answer and the next word the index already names the next picture: it is not said early.
+        if (!block || correct || gameFinished) return;
         if (m != null && Alive(m) && m.source.isPlaying) return;
         var clips = spanish ? audios_es : audios_en;
         m = index < clips.Length ? ManagerSound.PlayEffect(clips[index]) : null;
