@@ -20,6 +20,8 @@ public sealed class LearningScene : GameScene
     /// <summary>The picture's size on its card, in world units.</summary>
     const float PictureSize = 1.45f;
     static readonly Vector3 BalloonAt = new(-0.2f, 1.7f, 0);
+    /// <summary>World height of the shelf's top edge in the backdrop at its own size.</summary>
+    const float ShelfTop = -2.35f;
 
     Sprite? _backdrop, _card, _balloon, _speaker, _play, _dim;
     Sprite?[] _pictures = [];
@@ -80,6 +82,7 @@ public sealed class LearningScene : GameScene
         backdrop.gameObject.AddComponent<Background>();
 
         var cards = new GameObject("Items");
+        cards.AddComponent<OnTheShelf>(o => { o.backdrop = backdrop.transform; o.shelfTop = ShelfTop; });
         var items = new Item[Cards];
         for (int i = 0; i < Cards; i++)
         {
@@ -178,5 +181,24 @@ public sealed class LearningScene : GameScene
         c.AddState("out", leave, loop: false);
         c.defaultState = c.FindState("hidden");
         return c;
+    }
+}
+
+/// <summary>
+/// Keeps the cards standing on the backdrop's shelf when the backdrop is scaled up to cover a taller view (4:3).
+/// </summary>
+internal sealed class OnTheShelf : Behaviour
+{
+    public Transform backdrop = null!;
+    public float shelfTop;
+
+    protected override void OnEnable() => CameraFixer.onResizeCamera += Place;
+    protected override void OnDisable() => CameraFixer.onResizeCamera -= Place;
+    protected override void Start() => Place();
+
+    void Place()
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, shelfTop * (backdrop.localScale.Y - 1f), p.Z);
     }
 }
