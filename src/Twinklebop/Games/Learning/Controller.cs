@@ -112,7 +112,7 @@ public class Controller : Level
         hand = null;
     }
 
-    protected override void Restart2() => Transition.Load(gameName);
+    protected override void Restart2() => ReloadScene();
 
     /// <summary>The big play button: a second press changes nothing.</summary>
     public void Begin()
@@ -164,7 +164,8 @@ public class Controller : Level
         answerText.text = itemWords[index];
         balloonAnimator.Play("in");
 
-        if (hand != null && Alive(hand))
+        // A child who has won before gets no hand, even on a word asked before it has gone.
+        if (hand != null && Alive(hand) && firstTime)
         {
             hand.gameObject.SetActive(true);
             hand.Pos(Hand.ScreenOf(items[a].transform.position));
