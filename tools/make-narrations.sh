@@ -28,9 +28,10 @@ set -euo pipefail
 export LC_ALL=C.UTF-8
 
 ROOT="$(cd "$(dirname "$0")/.." && pwd)"
-TABLE="$ROOT/tools/narrations/texts.tsv"
-OUT="$ROOT/content/Narrations"
-CODES=(es en de fr pt la it)
+# Another table, folder or set of languages may be given by a script that reuses these voices.
+TABLE="${NARRATION_TABLE:-$ROOT/tools/narrations/texts.tsv}"
+OUT="${NARRATION_OUT:-$ROOT/content/Narrations}"
+read -r -a CODES <<< "${NARRATION_CODES:-es en de fr pt la it}"
 PACKAGES=(libttspico-utils rhvoice rhvoice-english rhvoice-brazilian-portuguese sox libsox-fmt-all)
 EXTRA_SOURCES=/etc/apt/sources.list.d/twinklebop-contrib-non-free.sources
 

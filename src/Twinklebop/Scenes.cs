@@ -34,5 +34,6 @@ public static partial class Scenes
         catalog.Register<Maze.MazeScene>(Maze.MazeScene.NAME);
         catalog.Register<Cooking.CookingScene>(Cooking.CookingScene.NAME);
         catalog.Register<Music.MusicScene>(Music.MusicScene.NAME);
+        catalog.Register<Learning.LearningScene>(Learning.LearningScene.NAME);
     }
 }

@@ -29,6 +29,7 @@ static class Program
         if (Run("tragabolas")) TragabolasFrames();
         if (Run("cooking")) CookingFrames();
         if (Run("music")) MusicBand();
+        if (Run("learning")) LearningFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -315,11 +316,24 @@ static class Program
         Rows.Add(("Music: bytes allocated per mixed buffer", $"{alloc / (double)blocks:0}", "0"));
     }
 
+    /// <summary>The word game: before play, then a word on the balloon waiting for its answer.</summary>
+    static void LearningFrames()
+    {
+        using var g = Boot("Learning");
+        var l = g.FindComponent<Learning.Controller>()!;
+        g.StepSeconds(3.5f);
+        FrameRows(g, "Learning (play overlay)", 600, "< 2 ms");
+        l.Begin();
+        g.RunUntil(() => l.answering, 6);
+        g.StepSeconds(2);
+        FrameRows(g, "Learning (a word waiting for its answer)", 600, "< 2 ms");
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
