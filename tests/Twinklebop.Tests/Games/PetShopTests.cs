@@ -99,4 +99,208 @@ public class PetShopTests
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.Empty(g.Errors);
     }
+
+    /// <summary>Waits for the first customer to leave her pet at the counter.</summary>
+    static Pet FirstPet(HeadlessGame g, PetShopGame c, float within = 5)
+    {
+        Assert.True(g.RunUntil(() => c.petWaiting != null, within), "a pet is at the counter");
+        return c.petWaiting!;
+    }
+
+    static bool Near(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) < 0.01f;
+
+    [Fact]
+    public void A_pet_let_go_on_a_wrong_station_on_the_floor_or_off_screen_flies_back_and_keeps_its_want()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var pet = FirstPet(g, c);
+        var counter = pet.transform.position;
+        Assert.Equal((int)Place.States.BANY, pet.petCurrWants);
+        var flash = Fade.Instance!.imageStandard;
+        var camera = Camera.main!;
+
+        foreach (var (where, to, flashes) in new (string, Vector3?, bool)[]
+        {
+            ("the food station", StationFor(c, (int)Place.States.COMIDA).transform.position + new Vector3(0, 0.4f, 0), true),
+            ("the empty floor", new Vector3(4.2f, -2.9f, 0), false),
+            ("below the window", null, false),
+        })
+        {
+            g.StepSeconds(0.6f);
+            if (to is { } world) DragPet(g, pet, world);
+            else
+            {
+                // Dragged past the bottom left corner: it stays in sight under the finger's last place in view.
+                g.Drag(g.ScreenCenterOf(pet.gameObject), new Vector2(-300, -200), steps: 8);
+                var seen = camera.WorldToScreenPoint(pet.transform.position);
+                Assert.True(seen.X >= 0 && seen.Y >= 0, $"the pet stays on the screen ({seen})");
+                g.Step();
+            }
+            Assert.Equal(flashes, flash.enabled);
+            Assert.False(pet.occupied, where);
+            Assert.Same(pet, c.petWaiting);
+            Assert.Equal((int)Place.States.BANY, pet.petCurrWants);
+            Assert.True(g.RunUntil(() => Near(pet.transform.position, counter), 1), $"back on the counter from {where}");
+            Assert.True(pet.col.enabled, "and it can be taken again");
+        }
+
+        // Then to the bath, where it is groomed.
+        DragTo(g, pet, c.bany);
+        Assert.True(pet.occupied);
+        Assert.Null(c.petWaiting);
+        Assert.True(g.RunUntil(() => pet.indexAction == 1, 4), "bathed");
+        Assert.Equal((int)Place.States.PELU, pet.petCurrWants);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void A_pet_let_go_on_its_station_while_both_places_are_taken_flies_back()
+    {
+        // Plays quick games until some pet asks for a station whose two places hold other pets.
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            using var g = Boot(seed);
+            var c = Game(g);
+            for (int f = 0; f < 240 * 60 && !c.gameFinished; f++)
+            {
+                var ready = PetsIn(g).Where(Ready).ToList();
+                var blocked = ready.FirstOrDefault(p => StationFor(c, p.petCurrWants).CheckPlace(p));
+                if (blocked != null)
+                {
+                    var station = StationFor(c, blocked.petCurrWants);
+                    var back = blocked.transform.position;
+                    int want = blocked.petCurrWants;
+                    var holders = new[] { station.placeOne.currentPet, station.placeTwo.currentPet };
+                    DragTo(g, blocked, station);
+                    Assert.False(blocked.occupied, "a full station takes no third pet");
+                    Assert.Equal(want, blocked.petCurrWants);
+                    Assert.Equal(holders, new[] { station.placeOne.currentPet, station.placeTwo.currentPet });
+                    Assert.True(g.RunUntil(() => Near(blocked.transform.position, back), 1), "it flies back to where it was");
+                    Assert.Empty(g.Errors);
+                    return;
+                }
+                var next = ready.FirstOrDefault();
+                if (next == null) { g.Step(); continue; }
+                DragTo(g, next, StationFor(c, next.petCurrWants));
+            }
+        }
+        Assert.Fail("no game had a pet wait for a full station");
+    }
+
+    [Fact]
+    public void A_pet_that_wants_the_same_care_twice_is_served_both_times()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        for (int f = 0; f < 240 * 60 && !c.gameFinished; f++)
+        {
+            var ready = PetsIn(g).Where(Ready).ToList();
+            // A pet coming back to a station that has already groomed it (every pet but the first wants two rests).
+            var again = ready.FirstOrDefault(p => Groomed(StationFor(c, p.petCurrWants), p));
+            if (again != null)
+            {
+                var station = StationFor(c, again.petCurrWants);
+                int done = again.indexAction;
+                Assert.False(station.CheckPlace(again), "the station still takes it");
+                DragTo(g, again, station);
+                Assert.True(again.occupied, "taken again");
+                Assert.True(g.RunUntil(() => again.indexAction == done + 1, 4), "and groomed again");
+                Assert.Empty(g.Errors);
+                return;
+            }
+            var next = ready.FirstOrDefault(p => !StationFor(c, p.petCurrWants).CheckPlace(p));
+            if (next == null) { g.Step(); continue; }
+            DragTo(g, next, StationFor(c, next.petCurrWants));
+        }
+        Assert.Fail("no pet came back for the same care");
+    }
+
+    static bool Groomed(PlaceManagment s, Pet p) => s.placeOne.petCompleted.Contains(p) || s.placeTwo.petCompleted.Contains(p);
+
+    public static TheoryData<bool> Waits => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_pet_left_waiting_loses_the_game_when_its_patience_runs_out(bool bathedAfterTwoSteps)
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var pet = FirstPet(g, c);
+        Assert.Equal(4f, c.timeDoingNothing);
+        Assert.Equal(5, c.emotions.Length);
+        float left = 20f;
+        if (bathedAfterTwoSteps)
+        {
+            g.StepSeconds(8.1f);
+            Assert.Equal(2, pet.indexEmotion);
+            Assert.Same(c.emotions[2], pet.emotionFace.sprite);
+            DragTo(g, pet, c.bany);
+            Assert.True(g.RunUntil(() => pet.indexAction == 1, 4), "bathed");
+            Assert.Equal(2, pet.indexEmotion);
+            left = 12f;
+        }
+        // One step of anger every four seconds, each shown on its face, until the last.
+        for (int step = pet.indexEmotion + 1; step < c.emotions.Length; step++)
+        {
+            Assert.True(g.RunUntil(() => pet.indexEmotion == step, 4.1f), $"step {step}");
+            Assert.Same(c.emotions[step], pet.emotionFace.sprite);
+            Assert.False(c.gameFinished);
+        }
+        Assert.Equal("face_bad", pet.anim);
+        Assert.True(g.RunUntil(() => c.gameFinished, 4.1f), $"lost {left} s after the wait began");
+        Assert.False(c.victory);
+        Assert.False(pet.start, "its clock stopped");
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "LoseScreen", 4));
+        Assert.DoesNotContain(PetShopScene.NAME, ManagerUser.UserInfo.gamesCompleted ?? []);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void No_customer_comes_while_a_pet_sits_at_the_counter()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var first = FirstPet(g, c);
+        DragTo(g, first, c.bany);
+        var second = FirstPet(g, c, within: 12);
+        Assert.NotSame(first, second);
+        // However long the timer runs, the counter holds one new pet.
+        g.StepSeconds(12f);
+        Assert.Equal(2, c.arrived.Count);
+        Assert.True(c.t > c.maxTimeNewPet);
+        DragTo(g, second, StationFor(c, second.petCurrWants));
+        Assert.True(second.occupied);
+        // The next one comes in the first frame after it frees.
+        g.Step();
+        Assert.True(c.dollwalking, "the next customer is on her way");
+        Assert.True(g.RunUntil(() => c.arrived.Count == 3, 4));
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void Escape_while_a_pet_is_groomed_or_carried_goes_back_to_the_menu()
+    {
+        foreach (bool carrying in new[] { false, true })
+        {
+            using var g = Boot();
+            var c = Game(g);
+            var pet = FirstPet(g, c);
+            if (carrying)
+            {
+                g.Runtime.Input.PointerDown(0, g.ScreenCenterOf(pet.gameObject));
+                g.Step(3);
+                Assert.True(pet.dragging);
+            }
+            else
+            {
+                DragTo(g, pet, c.bany);
+                g.StepSeconds(1f);
+                Assert.True(c.bany.placeOne.isUsing);
+            }
+            g.PressKey(Key.Escape);
+            Assert.True(g.WaitForScene("Menu", 3), "back at the menu");
+            Assert.Empty(g.Errors);
+        }
+    }
 }
