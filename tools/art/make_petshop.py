@@ -196,22 +196,25 @@ def pet(name, mood):
     else:
         d.add(f"<g>{emoji_body(name)}</g>")
     if mood == "happy":
-        d.path(heart(31, -2, 4.2, rot=15), "pink_hot")
-        d.path(heart(25, -6, 2.8, rot=-10), "pink_mid")
-        d.path(sparkle(2, -2, 3.2), "gold")
-        d.path(sparkle(34, 8, 2.2), "gold")
+        d.path(heart(30, -2, 6, rot=15), "pink_hot")
+        d.path(heart(22, -7, 3.8, rot=-10), "pink_mid")
+        d.path(sparkle(1, -3, 4.2), "gold")
+        d.path(sparkle(35, 9, 3), "gold")
     elif mood == "waiting":
-        d.path("M30 -4 C27 1 27 4 30 4 C33 4 33 1 30 -4 Z", "sky_deep")
-        d.circle(29.2, 1.8, 0.8, "white", opacity=0.8)
+        d.path("M31 -6 C27 1 27 5 31 5 C35 5 35 1 31 -6 Z", "sky_deep")
+        d.circle(29.8, 2.2, 1.1, "white", opacity=0.8)
+        for k in range(3):
+            d.circle(-1 + k * 4, -4, 1.4, "plum", opacity=0.7)
     elif mood == "angry":
-        cx, cy = 30, -1
+        cx, cy = 30, -2
+        d.circle(cx, cy, 6.5, "white", opacity=0.85)
         for a in (45, 135, 225, 315):
             r = math.radians(a)
-            x, y = cx + math.cos(r) * 3.6, cy + math.sin(r) * 3.6
-            d.path(f"M{x:.2f} {y:.2f} Q{cx + math.cos(r) * 1.2:.2f} {cy + math.sin(r) * 1.2:.2f} "
-                   f"{cx + math.cos(r + 0.9) * 3.6:.2f} {cy + math.sin(r + 0.9) * 3.6:.2f}",
-                   "none", stroke="flag_red", stroke_width=1.5, stroke_linecap="round")
-        for sx, sy, sr in ((1, 0, 2.4), (-2, -3.5, 1.8), (-4, -6.5, 1.2)):
+            x, y = cx + math.cos(r) * 5, cy + math.sin(r) * 5
+            d.path(f"M{x:.2f} {y:.2f} Q{cx + math.cos(r) * 1.5:.2f} {cy + math.sin(r) * 1.5:.2f} "
+                   f"{cx + math.cos(r + 0.9) * 5:.2f} {cy + math.sin(r + 0.9) * 5:.2f}",
+                   "none", stroke="flag_red", stroke_width=2.2, stroke_linecap="round")
+        for sx, sy, sr in ((1, 0, 3.2), (-2.5, -4.5, 2.4), (-5, -8.5, 1.6)):
             d.circle(sx, sy, sr, "white", opacity=0.95)
             d.circle(sx + 0.4, sy + 0.4, sr * 0.7, "sky_light")
     return d

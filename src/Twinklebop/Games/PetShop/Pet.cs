@@ -133,7 +133,8 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
         {
             "face_bad" => look.angry,
             "face_ok" => look.waiting,
-            "ok" or "drag" => look.happy,
+            // Content, unless it is already cross: then its face says so.
+            "ok" or "drag" => indexEmotion > 1 ? look.angry : look.happy,
             _ => indexEmotion > 1 ? look.angry : start && indexEmotion > 0 ? look.waiting : look.happy,
         };
         _t = 0;
@@ -303,7 +304,16 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
         transform.localPosition = new Vector3(p.X, p.Y, transform.localPosition.Z);
     }
 
-    void DropOn(PlaceManagment station)
+    /// <summary>Angers the pet by whole steps at once (the look the shop shows when it is nearly lost).</summary>
+    internal void SetAnger(int steps)
+    {
+        indexEmotion = Math.Clamp(steps, 0, Math.Max(0, (C?.emotions.Length ?? 1) - 1));
+        face = indexEmotion > 1 ? "face_bad" : "face_ok";
+        ShowMood();
+        Play(face);
+    }
+
+    internal void DropOn(PlaceManagment station)
     {
         var c = C!;
         if (c.petWaiting == this) c.petWaiting = null;

@@ -9,7 +9,7 @@ namespace Petshop;
 /// customers come and go behind it, and the five grooming stations on the right in two rows, each with two
 /// places. The progress bar stands under the back button; the hand shows the first pet its way.
 /// </summary>
-public sealed class PetShopScene : GameScene
+public class PetShopScene : GameScene
 {
     public const string NAME = "PetShop";
     const string Art = "Games/PetShop/Content/";
@@ -43,8 +43,8 @@ public sealed class PetShopScene : GameScene
 
     static readonly string[] Moods = ["smiling-face-with-smiling-eyes", "slightly-smiling-face", "worried-face", "pleading-face", "crying-face"];
 
-    const float CounterX = -3.55f, CounterTop = -0.3f;
-    static readonly Vector3 DollIn = new(-4.1f, 0, 0), DollBack = new(-2.95f, 0, 0);
+    const float CounterX = -3.5f, CounterTop = -0.3f;
+    static readonly Vector3 DollIn = new(-3.95f, 0, 0), DollBack = new(-3.05f, 0, 0);
     const float DollFeet = -1.85f, DollScale = 0.64f, OffStage = -10.5f;
 
     Sprite? _backdrop, _counter, _sign, _eye, _blue, _star, _wantBubble, _moodBubble, _bow, _sparkle, _uiStar, _heart, _bubble;
@@ -116,7 +116,8 @@ public sealed class PetShopScene : GameScene
     {
         SceneKit.MakeCamera(
         [
-            new("4:3", 4f / 3f, new Vector3(0, -0.2f, -10), 4.3f),
+            // 4:3 looks a little left so the counter clears the progress bar.
+            new("4:3", 4f / 3f, new Vector3(-0.55f, -0.2f, -10), 4.3f),
             new("16:9", 16f / 9f, new Vector3(0, 0, -10), 3.75f),
             new("21:9", 21f / 9f, new Vector3(0, 0, -10), 3.75f),
         ], Color.FromBytes(0xFC, 0xEE, 0xF5));
@@ -145,7 +146,7 @@ public sealed class PetShopScene : GameScene
         var hand = _hand!.Create(scale: 0.75f);
         hand.gameObject.SetActive(false);
 
-        new GameObject("Controller").AddComponent<Controller>(c =>
+        var controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
             c.gameName = NAME;
             c.iterations = 5;
@@ -179,7 +180,11 @@ public sealed class PetShopScene : GameScene
             c.growl = _growl;
             c.purr = _purr;
         });
+        Staged(controller);
     }
+
+    /// <summary>A preview adds its staging here.</summary>
+    protected virtual void Staged(Controller controller) { }
 
     static Transform Marker(string name, Vector3 at)
     {
@@ -244,7 +249,7 @@ public sealed class PetShopScene : GameScene
             Place.States.COMIDA => (_heart, Color.FromBytes(0xE0, 0x7B, 0xB0), 0.8f),
             Place.States.PELU => (_sparkle, Color.FromBytes(0xE6, 0xB6, 0x83), -0.4f),
             Place.States.BELLEZA => (_sparkle, Color.FromBytes(0xFF, 0xCC, 0x52), 0.6f),
-            _ => (_uiStar, Color.FromBytes(0xC6, 0xAA, 0xE4), 0.5f),
+            _ => (_uiStar, Color.White, 0.5f),
         };
         return go.AddComponent<ParticleSystem>(p =>
         {
