@@ -27,6 +27,7 @@ static class Program
             StickerDragFrames(600);
         }
         if (Run("tragabolas")) TragabolasFrames();
+        if (Run("petshop")) PetShopFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -399,5 +400,24 @@ static class Program
             for (int i = 0; i < 30; i++) { input(); g.Runtime.Frame(HeadlessGame.FrameTime); g.Runtime.BuildDrawList(); }
             FrameRows(g, what, n, "< 1 ms", input);
         }
+    }
+
+    /// <summary>The pet shop waiting for the child, then full: pets at work on four stations, one at the counter.</summary>
+    static void PetShopFrames()
+    {
+        using (var g = Boot("PetShop"))
+        {
+            g.StepSeconds(4);
+            FrameRows(g, "PetShop", 600, "< 2 ms");
+        }
+        // Between a pet's steps of anger (every 4 s from its arrival at 3 s) nothing new happens: what a frame itself allocates.
+        using (var g = Boot("PetShop"))
+        {
+            g.StepSeconds(7.6f);
+            FrameRows(g, "PetShop (between two steps of anger)", 120, "0 B");
+        }
+        using var full = Boot("Preview.PetShop");
+        full.StepSeconds(4.5f);
+        FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
     }
 }
