@@ -56,6 +56,9 @@ public class PetShopTests
         for (int f = 0; f < frames && !c.gameFinished; f++)
         {
             var ready = PetsIn(g).Where(Ready).ToList();
+            // A pet wears its bow from its beauty treatment on, and not before.
+            foreach (var p in ready)
+                Assert.Equal(p.allProcess.Take(p.indexAction).Any(x => x.next == Place.States.BELLEZA), p.dressed);
             var next = order(ready).FirstOrDefault(p => !StationFor(c, p.petCurrWants).CheckPlace(p));
             if (next == null) { g.Step(); continue; }
             int want = next.petCurrWants;

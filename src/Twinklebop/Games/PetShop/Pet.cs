@@ -44,7 +44,7 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
     Sequence? _flight;
     string _anim = "idle";
     float _t;
-    readonly List<SpriteRenderer> _slots = new();
+    List<SpriteRenderer> _slots = new();
 
     public bool dragging => _dragging;
     /// <summary>The last look played: "ok", "drag", "face_ok", "face_bad" or "idle".</summary>
@@ -54,6 +54,8 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
 
     protected override void Awake()
     {
+        // A clone starts with its template's list: each pet keeps its own.
+        _slots = new List<SpriteRenderer>();
         foreach (var n in slotsNames)
         {
             var t = body.transform.Find(n);
@@ -322,8 +324,8 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
         action.gameObject.SetActive(false);
         emotion.gameObject.SetActive(false);
         place?.LeftWithExit();
-        place = station.AssignPlace();
-        if (place == null) return;
+        // The station was checked to have room, and the pet's own place there is free now.
+        place = station.AssignPlace()!;
         place.occupied = true;
         place.currentPet = this;
         occupied = true;
