@@ -137,7 +137,7 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
             "face_ok" => look.waiting,
             // Content, unless it is already cross: then its face says so.
             "ok" or "drag" => indexEmotion > 1 ? look.angry : look.happy,
-            _ => indexEmotion > 1 ? look.angry : start && indexEmotion > 0 ? look.waiting : look.happy,
+            _ => indexEmotion > 1 ? look.angry : look.waiting,
         };
         _t = 0;
     }
