@@ -306,4 +306,40 @@ public class PetShopTests
             Assert.Empty(g.Errors);
         }
     }
+
+    [Fact]
+    public void A_second_finger_on_a_carried_pet_changes_nothing_and_R_starts_the_shop_again()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var pet = FirstPet(g, c);
+        var input = g.Runtime.Input;
+        var from = g.ScreenCenterOf(pet.gameObject);
+        var to = g.WorldToScreen(c.bany.transform.position + new Vector3(0, 0.4f, 0));
+        input.PointerDown(0, from);
+        g.Step();
+        input.PointerMove(0, Vector2.Lerp(from, to, 0.5f));
+        g.Step();
+        // Another finger taps where the pet was and lets go over the food: the pet stays with the first finger.
+        input.PointerDown(1, from);
+        g.Step();
+        input.PointerMove(1, g.WorldToScreen(StationFor(c, (int)Place.States.COMIDA).transform.position));
+        g.Step();
+        input.PointerUp(1, g.WorldToScreen(StationFor(c, (int)Place.States.COMIDA).transform.position));
+        g.Step();
+        Assert.True(pet.dragging);
+        input.PointerMove(0, to);
+        g.Step();
+        input.PointerUp(0, to);
+        g.Step();
+        Assert.True(pet.occupied, "the first finger's drop counts");
+        Assert.Same(pet, c.bany.placeOne.currentPet);
+
+        g.PressKey(Key.R);
+        Assert.True(g.RunUntil(() => g.FindComponent<PetShopGame>() is { } again && again != c && !Transition.IsRunning, 4), "the shop starts again");
+        var fresh = Game(g);
+        Assert.Empty(fresh.arrived);
+        Assert.True(g.RunUntil(() => fresh.petWaiting != null, 5), "with a new first customer");
+        Assert.Empty(g.Errors);
+    }
 }
