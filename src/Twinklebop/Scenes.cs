@@ -35,5 +35,7 @@ public static partial class Scenes
         catalog.Register<Cooking.CookingScene>(Cooking.CookingScene.NAME);
         catalog.Register<Music.MusicScene>(Music.MusicScene.NAME);
         catalog.Register<Learning.LearningScene>(Learning.LearningScene.NAME);
+        catalog.Register<Petshop.PetShopScene>(Petshop.PetShopScene.NAME);
+        Petshop.PetShopPreviewScene.Register(catalog);
     }
 }

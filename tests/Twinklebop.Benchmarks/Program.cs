@@ -30,6 +30,7 @@ static class Program
         if (Run("cooking")) CookingFrames();
         if (Run("music")) MusicBand();
         if (Run("learning")) LearningFrames();
+        if (Run("petshop")) PetShopFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -522,5 +523,36 @@ static class Program
             for (int i = 0; i < 30; i++) { input(); g.Runtime.Frame(HeadlessGame.FrameTime); g.Runtime.BuildDrawList(); }
             FrameRows(g, what, n, "< 1 ms", input);
         }
+    }
+
+    /// <summary>The pet shop waiting for the child, then full: pets at work on four stations, one at the counter.</summary>
+    static void PetShopFrames()
+    {
+        using (var g = Boot("PetShop"))
+        {
+            g.StepSeconds(4);
+            FrameRows(g, "PetShop", 600, "< 2 ms");
+        }
+        // Between a pet's steps of anger (every 4 s from its arrival at 3 s) nothing new happens: what a frame itself allocates.
+        using (var g = Boot("PetShop"))
+        {
+            g.StepSeconds(7.6f);
+            FrameRows(g, "PetShop (between two steps of anger)", 120, "0 B");
+        }
+        using (var g = Boot("Splash", sync: false))
+        {
+            g.Step(5);
+            for (int run = 0; run < 2; run++)
+            {
+                var sw = Stopwatch.StartNew();
+                var op = g.Runtime.Scenes.LoadSceneAsync(run == 0 ? "Menu" : "PetShop");
+                while (!op.isDone) g.Step();
+                if (run == 1)
+                    Rows.Add(("load of PetShop (warm caches)", $"{sw.Elapsed.TotalMilliseconds:0} ms (content {op.prepareMilliseconds:0}, build {op.buildMilliseconds:0})", "well inside the 420 ms cover"));
+            }
+        }
+        using var full = Boot("Preview.PetShop");
+        full.StepSeconds(4.5f);
+        FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
     }
 }

@@ -568,6 +568,53 @@ def yummy_6():
     return fade_out(mix(d, *layers), 0.15)
 
 
+
+# Pet shop
+def splash():
+    """Bath water: a few soft bloops over a gentle slosh."""
+    d = 0.9
+    slosh = svf(noise(d, 60, env_shape(frames(d), [(0, 0), (0.004, 0.4), (0.05, 0.6), (0.45, 0.8), (d, 0)])),
+                lambda t: 700 + 400 * math.sin(9 * t), q=1.1)
+    layers = [(0, lowpass(slosh, 2200), 0.5)]
+    for k, (f0, f1) in enumerate([(380, 820), (520, 1150), (450, 980), (600, 1300)]):
+        b = osc(0.1, glide(f0, f1, 0.07), "sine", env_perc(frames(0.1), 0.003, 0.035))
+        layers.append((0.08 + k * 0.19, b, 0.45))
+    return fade_out(mix(d, *layers), 0.15)
+
+
+def snip():
+    """Scissors: two crisp little snips."""
+    d = 0.34
+    def cut(seed):
+        return svf(noise(0.05, seed, env_perc(frames(0.05), 0.0008, 0.012)), const(4200), q=2.2)
+    ring = bell(0.12, N("e7"), decay=0.03, partials=GLOCK)
+    return lowpass(mix(d, (0, cut(61), 0.8), (0.01, ring, 0.12), (0.17, cut(62), 0.8), (0.18, ring, 0.1)), 12000)
+
+
+def snore():
+    """A little pet asleep: a soft breath in and a tiny whistle out."""
+    d = 1.2
+    breath = svf(noise(0.7, 63, env_shape(frames(0.7), [(0, 0), (0.004, 0.5), (0.4, 0.7), (0.7, 0)])), const(500), q=1.5)
+    whistle = osc(0.4, glide(900, 1250, 0.35), "sine", env_shape(frames(0.4), [(0, 0), (0.1, 0.3), (0.4, 0)]))
+    return fade_out(mix(d, (0, lowpass(breath, 1200), 0.8), (0.75, whistle, 0.25)), 0.1)
+
+
+def growl():
+    """A cross little pet: a short, buzzy 'grr' that is more grumpy than scary."""
+    d = 0.5
+    buzz = osc(d, wobble(glide(260, 210, d), 18, 24), "soft", env_shape(frames(d), [(0, 0), (0.03, 0.9), (0.35, 0.7), (d, 0)]))
+    return lowpass(buzz, 1800)
+
+
+def purr():
+    """A happy pet: a warm, fluttering purr with a rising 'mrr' on top."""
+    d = 0.8
+    body = osc(d, const(120), "soft", env_shape(frames(d), [(0, 0), (0.05, 0.6), (0.6, 0.6), (d, 0)]))
+    flutter = mul(body, [0.55 + 0.45 * math.sin(2 * math.pi * 24 * i / RATE) for i in range(frames(d))])
+    mrr = osc(0.3, glide(330, 520, 0.25), "sine", env_perc(frames(0.3), 0.02, 0.15))
+    return lowpass(mix(d, (0, flutter, 0.8), (0.45, mrr, 0.3)), 1500)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -583,6 +630,7 @@ EFFECTS = {
     "chomp": chomp, "gulp": gulp, "yum": yum, "yuck": yuck, "beep": beep, "whistle": whistle, "alarm": alarm,
     "yummy_1": yummy_1, "yummy_2": yummy_2, "yummy_3": yummy_3, "yummy_4": yummy_4, "yummy_5": yummy_5,
     "yummy_6": yummy_6,
+    "splash": splash, "snip": snip, "snore": snore, "growl": growl, "purr": purr,
 }
 
 
