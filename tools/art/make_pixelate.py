@@ -72,7 +72,6 @@ def backdrop():
             d.rect(x, y, s * 0.2, s, "pink_deep")
             d.add("</g>")
         y += s + 26
-    d.add(star(cx, 372, 16)) if False else None
     d.path(star(cx, 368, 15), "gold")
     # A tall mirror and a plant by the chart.
     for mx in (470, 1280):
@@ -226,15 +225,15 @@ def glasses():
 
 
 def rack():
-    W, H = 330, 470
-    d = Doc(W, H, comment="The rack of frames: a wooden board with two shelves.")
-    two_tone(d, rbox(0, 0, W, H, 34), "marzipan_deep", "marzipan", dx=0, dy=-10)
-    d.path(P(rbox(18, 18, W - 18, H - 28, 24)), "marzipan_light")
-    for y in (205, 420):
+    W, H = 330, 494
+    d = Doc(W, H, comment="The rack of frames: a wooden board with two shelves and a heart sign on top.")
+    two_tone(d, rbox(0, 24, W, H, 34), "marzipan_deep", "marzipan", dx=0, dy=-10)
+    d.path(P(rbox(18, 42, W - 18, H - 28, 24)), "marzipan_light")
+    for y in (229, 444):
         two_tone(d, rbox(10, y, W - 10, y + 24, 10), "berry", "pink_deep", dx=0, dy=-5)
-    d.path(P(rbox(95, -24, 235, 30, 20)), "pink_hot")
-    d.path(P(rbox(105, -14, 225, 20, 14)), "pink_light")
-    d.path(heart(165, 3, 11), "pink_hot")
+    d.path(P(rbox(95, 0, 235, 54, 20)), "pink_hot")
+    d.path(P(rbox(105, 10, 225, 44, 14)), "pink_light")
+    d.path(heart(165, 27, 11), "pink_hot")
     save(d, "rack")
 
 
@@ -256,8 +255,6 @@ def screen():
     two_tone(d, rbox(0, 0, W, 420, 44), "purple_deep", "purple", dx=0, dy=-10)
     d.path(P(rbox(28, 28, W - 28, 392, 30)), "plum")
     d.path(P(rbox(150, 410, 270, 440, 12)), "purple_deep")
-    for i, c in enumerate(("pink_hot", "gold", "mint_deep")):
-        d.circle(W - 60 + i * 0 - 40 * i, 410 - 2, 0.01, c)
     save(d, "screen")
 
 

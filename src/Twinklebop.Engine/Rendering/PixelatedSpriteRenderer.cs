@@ -45,9 +45,10 @@ public sealed class PixelatedSpriteRenderer : SpriteRenderer
         if (!newSource && n == _builtCount && matte == _builtMatte) return;
         if (newSource) CopySource(sprite);
         int w = (int)_sourceRect.width, h = (int)_sourceRect.height;
-        int cap = Math.Max(w, h);
-        if (_blocks == null || _blocks.width < n)
-            _blocks = new Texture(name + " blocks", Math.Max(n, Math.Min(cap, 64)), Math.Max(n, Math.Min(cap, 64))) { filterMode = FilterMode.Point };
+        // Room for every count below the picture's own size, so a sharpening makes no new texture.
+        int cap = Math.Max(Math.Max(w, h), n);
+        if (_blocks == null || _blocks.width < cap)
+            _blocks = new Texture(name + " blocks", cap, cap) { filterMode = FilterMode.Point };
         Average(w, h, n, _blocks.pixels, _blocks.width);
         _blocks.MarkChanged();
         _builtCount = n;
@@ -75,7 +76,7 @@ public sealed class PixelatedSpriteRenderer : SpriteRenderer
     /// <summary>Box means of premultiplied pixels, block rows top to bottom like the picture.</summary>
     void Average(int w, int h, int n, byte[] dst, int stride)
     {
-        if (_sums.Length < n * 4) _sums = new long[n * 4];
+        if (_sums.Length < n * 4) _sums = new long[Math.Max(n, Math.Max(w, h)) * 4];
         var src = _source;
         float ma = Math.Clamp(matte.a, 0, 1);
         float mr = Math.Clamp(matte.r, 0, 1) * ma * 255, mg = Math.Clamp(matte.g, 0, 1) * ma * 255, mb = Math.Clamp(matte.b, 0, 1) * ma * 255;

@@ -122,7 +122,7 @@ public sealed class PixelateScene : GameScene
             c.leftColor = Color.FromBytes(0xBF, 0xE0, 0xF6);
             c.rightColor = Color.FromBytes(0xF5, 0xD7, 0xE8);
             c.skeleton = doll;
-            c.skeletonPos = new Vector2(2.1f, -3.55f);
+            c.skeletonPos = new Vector2(2.2f, -3.6f);
             c.skeletonShinning = shine;
             c.barreraGlasses = rack;
             c.glasses = (Sprite[])_glasses.Clone();
@@ -160,7 +160,8 @@ public sealed class PixelateScene : GameScene
     {
         var root = new GameObject("GaugesStep");
         board = SceneKit.WorldSprite(root.transform, "Board", _board, Vector3.Zero, SortingLayers.Scene, 0);
-        draft = SceneKit.WorldSprite(board.transform, "Star", _target, Vector3.Zero, SortingLayers.Pieces, 10, 0.9f);
+        // Over the lenses: the tinted glass must never hide the star.
+        draft = SceneKit.WorldSprite(board.transform, "Star", _target, Vector3.Zero, SortingLayers.Pieces, 16, 0.9f);
         draft.color = new Color(1, 1, 1, 0);
 
         var frameGo = new GameObject("TrialFrame", root.transform);
@@ -224,8 +225,8 @@ public sealed class PixelateScene : GameScene
     {
         var root = new GameObject("GlassesStep");
         var dollGo = new GameObject("Doll", root.transform);
-        dollGo.transform.localPosition = new Vector3(9, -3.55f, 0);
-        dollGo.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        dollGo.transform.localPosition = new Vector3(10, -3.6f, 0);
+        dollGo.transform.localScale = new Vector3(0.78f, 0.78f, 1);
         doll = dollGo.AddComponent<SkeletonRenderer>(r =>
         {
             r.skeletonData = _dolls!.data;
@@ -238,8 +239,10 @@ public sealed class PixelateScene : GameScene
         var headGo = new GameObject("Face", root.transform);
         var dollRef = doll;
         headGo.AddComponent<HeadPoint>(h => { h.doll = dollRef; h.bone = "face"; h.offset = new Vector2(0, 8); });
-        headGo.AddComponent<TouchArea>(a => { a.size = new Vector2(3.2f, 2.6f); a.sortingLayer = SortingLayers.Characters; a.sortingOrder = 1; });
+        headGo.AddComponent<TouchArea>(a => { a.size = new Vector2(2.6f, 2.2f); a.sortingLayer = SortingLayers.Characters; a.sortingOrder = 1; });
         headGo.AddComponent<Slot>();
+        // The glasses ride at this size on the face: a little wider than on the rack.
+        headGo.transform.localScale = new Vector3(1.2f, 1.2f, 1);
         head = headGo.transform;
 
         var shineGo = new GameObject("Shine", headGo.transform);
@@ -271,14 +274,14 @@ public sealed class PixelateScene : GameScene
         buttons = new SpriteRenderer[_glasses.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
-            float x = i % 2 == 0 ? -0.78f : 0.78f, y = i < 2 ? 0.72f : -1.42f;
+            float x = i % 2 == 0 ? -0.78f : 0.78f, y = i < 2 ? 0.6f : -1.55f;
             var sr = SceneKit.WorldSprite(rack, "Glasses " + i, _glasses[i], new Vector3(x, y, 0), SortingLayers.Characters, 70, 0);
             sr.gameObject.AddComponent<TouchArea>(a => { a.size = new Vector2(2.4f, 1.3f); a.sortingLayer = SortingLayers.Characters; a.sortingOrder = 70; });
             sr.gameObject.AddComponent<ButtonMovement>(b => { b.initScale = new Vector2(0.62f, 0.62f); b.incrementedScale = 0.8f; });
             buttons[i] = sr;
         }
 
-        next = ElasticButton.Create(root.transform, "NextButton", _next!, new Vector3(4.6f, -2.6f, 0), SortingLayers.Overlays, 5, null, _click, idle: true).gameObject;
+        next = ElasticButton.Create(root.transform, "NextButton", _next!, new Vector3(4.15f, -2.7f, 0), SortingLayers.Overlays, 5, null, _click, idle: true).gameObject;
 
         var screen = new GameObject("GlassesShow", root.transform);
         var back = SceneKit.WorldSprite(screen.transform, "ShowBackground", _celebrate, new Vector3(0, 0, 1), SortingLayers.Characters, 40);
@@ -286,7 +289,7 @@ public sealed class PixelateScene : GameScene
         var rays = SceneKit.WorldSprite(screen.transform, "ShowRays", _rays, new Vector3(0, 0.5f, 0), SortingLayers.Characters, 45);
         rays.color = new Color(1, 1, 1, 0.8f);
         var dollT = doll.transform;
-        show = screen.AddComponent<ShowGlassesScreen>(s => { s._background = back; s._rays = rays.transform; s._character = dollT; s.characterDrop = 0.55f; });
+        show = screen.AddComponent<ShowGlassesScreen>(s => { s._background = back; s._rays = rays.transform; s._character = dollT; s.characterDrop = 0.58f; });
         return root;
     }
 
