@@ -32,5 +32,6 @@ public static partial class Scenes
         catalog.Register<Stickers.StickersScene>(Stickers.StickersScene.NAME);
         catalog.Register<Tragabolas.TragabolasScene>(Tragabolas.TragabolasScene.NAME);
         catalog.Register<Pixelate.PixelateScene>(Pixelate.PixelateScene.NAME);
+        catalog.Register<Pixelate.PixelationPreviewScene>(Pixelate.PixelationPreviewScene.NAME);
     }
 }

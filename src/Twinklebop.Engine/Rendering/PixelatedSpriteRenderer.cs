@@ -31,8 +31,10 @@ public sealed class PixelatedSpriteRenderer : SpriteRenderer
 
     protected override (Texture texture, RectF source) DrawnSource(Sprite sprite)
     {
-        if (!pixelated) return (sprite.texture, sprite.rect);
-        int n = Math.Max(1, blockCount);
+        int size = Math.Max(1, Math.Max((int)sprite.rect.width, (int)sprite.rect.height));
+        // A sharp picture on a matte still needs its ground: it is drawn a block per pixel.
+        if (!pixelated && matte.a <= 0) return (sprite.texture, sprite.rect);
+        int n = Math.Clamp(blockCount, 1, size);
         Refresh(sprite, n);
         return (_blocks!, new RectF(0, 0, n, n));
     }

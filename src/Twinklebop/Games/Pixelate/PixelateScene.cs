@@ -25,7 +25,7 @@ public sealed class PixelateScene : GameScene
         "cat", "dog-face", "red-apple", "banana", "butterfly", "duck", "elephant", "strawberry",
         "house", "rainbow", "sun-with-face", "tropical-fish", "unicorn", "teddy-bear", "rocket", "penguin",
     ];
-    const float PictureSize = 2.7f;
+    public const float PictureSize = 2.7f;
     const float CardPictureSize = 1.45f;
     const string GlassesNames = "round heart star cat";
 
