@@ -134,6 +134,13 @@ public class PixelateTests
         Assert.Contains("Pixelate", LevelKit.Saved().gamesCompleted!);
         Assert.Equal(c.iterations, g.Log.Count(e => e.Message == "WRONG ANSWER"));
         Assert.True(sounds.Count("click") >= 4, "each ruler clicks as it moves");
+
+        // Play again: the eye test starts over from its rulers.
+        Assert.True(g.RunUntil(() => g.Find("PlayAgainButton") != null, 15));
+        g.StepSeconds(1);
+        g.Tap("PlayAgainButton");
+        Assert.True(g.RunUntil(() => g.FindComponent<EyeTest>() is { } next && next != c && next.currStep == 1, 10));
+        Assert.Equal(0, Game(g).currentLevel);
         Assert.Empty(g.Errors);
     }
 

@@ -30,6 +30,7 @@ public class Controller : Level
     public Sprite[] glasses = [];
     public SpriteRenderer[] buttonsGlasses = [];
     public Transform parentBoneSkeleton = null!;
+    /// <summary>The drop area on the doll's face.</summary>
     public Slot? slot;
     public ButtonMovement? glassesSet;
     public AudioClip[] _wawSounds = [];
@@ -89,7 +90,6 @@ public class Controller : Level
         pos2 = obj2.localPosition;
         pos3 = obj3.localPosition;
         Marzipo.Utils.ShuffleArray(backgrounds);
-        // The face is the one drop area; the pointer-enter route cannot see it under the glasses being dragged.
         if (slot == null && parentBoneSkeleton != null) slot = parentBoneSkeleton.gameObject.GetComponent<Slot>();
         for (int i = 1; i < steps.Length; i++) steps[i].SetActive(false);
         HideHand();
@@ -158,9 +158,7 @@ public class Controller : Level
         yMedidor = GameRandom.Range(0, n);
         if (randomOculistPoses[yMedidor] == 0) yMedidor = Math.Min(2, n - 1);
         if (randomOculistPoses[xMedidor] == 0) xMedidor = Math.Min(7, n - 1);
-        var p = oculistDraft.transform.localPosition;
         oculistDraft.transform.localPosition = new Vector3(randomOculistPoses[xMedidor], randomOculistPoses[yMedidor], 0);
-        _ = p;
         foreach (var m in medidores)
         {
             int target = m.vertical ? yMedidor : xMedidor;
