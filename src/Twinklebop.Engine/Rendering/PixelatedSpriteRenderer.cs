@@ -8,7 +8,7 @@ namespace Twinklebop.Engine;
 /// </summary>
 public sealed class PixelatedSpriteRenderer : SpriteRenderer
 {
-    /// <summary>Blocks along each axis; at or beyond the picture's own pixels it is drawn as it is.</summary>
+    /// <summary>Blocks along each axis; at or beyond the picture's own pixels it is sharp.</summary>
     public int blockCount = 1024;
     /// <summary>Ground under the picture's transparent parts, so blocks at its edge do not fade out.</summary>
     public Color matte = Color.Clear;
@@ -18,7 +18,7 @@ public sealed class PixelatedSpriteRenderer : SpriteRenderer
     byte[] _source = [];
     Texture? _sourceTexture;
     int _sourceVersion, _sourceWidth, _sourceHeight;
-    RectF _sourceRect;
+    RectF _sourceRect, _spriteRect;
     int _builtCount = -1;
     Color _builtMatte;
     long[] _sums = [];
@@ -43,7 +43,7 @@ public sealed class PixelatedSpriteRenderer : SpriteRenderer
     {
         var t = sprite.texture;
         bool newSource = t != _sourceTexture || t.version != _sourceVersion || t.width != _sourceWidth
-            || t.height != _sourceHeight || !sprite.rect.Equals(_sourceRect);
+            || t.height != _sourceHeight || !sprite.rect.Equals(_spriteRect);
         if (!newSource && n == _builtCount && matte == _builtMatte) return;
         if (newSource) CopySource(sprite);
         int w = (int)_sourceRect.width, h = (int)_sourceRect.height;
@@ -73,6 +73,7 @@ public sealed class PixelatedSpriteRenderer : SpriteRenderer
         _sourceWidth = t.width;
         _sourceHeight = t.height;
         _sourceRect = new RectF(x0, y0, w, h);
+        _spriteRect = r;
     }
 
     /// <summary>Box means of premultiplied pixels, block rows top to bottom like the picture.</summary>
