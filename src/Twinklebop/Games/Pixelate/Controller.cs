@@ -69,7 +69,6 @@ public class Controller : Level
     // The step change runs once per press: a second press while one runs is dropped.
     bool _changingStep;
     bool _glassesStepEnding;
-    int _answerOrder;
 
     protected override void Awake()
     {
@@ -352,7 +351,6 @@ public class Controller : Level
             button.onClick = () => answer(index);
         }
         answerRenderer.sprite = backgrounds[backgroundIndex];
-        _answerOrder++;
         StopSequence(routine);
         routine = StartSequence(Flicker());
         if (hand != null && Alive(hand) && hand.gameObject.activeSelf && barImages.Length > 0)
