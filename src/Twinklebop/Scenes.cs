@@ -37,5 +37,7 @@ public static partial class Scenes
         catalog.Register<Learning.LearningScene>(Learning.LearningScene.NAME);
         catalog.Register<Petshop.PetShopScene>(Petshop.PetShopScene.NAME);
         Petshop.PetShopPreviewScene.Register(catalog);
+        catalog.Register<Pixelate.PixelateScene>(Pixelate.PixelateScene.NAME);
+        catalog.Register<Pixelate.PixelationPreviewScene>(Pixelate.PixelationPreviewScene.NAME);
     }
 }

@@ -25,12 +25,14 @@ static class Program
             SceneFrames("Rotation", 4f, 600);
             SceneFrames("Stickers", 2f, 600);
             StickerDragFrames(600);
+            SceneFrames("Pixelate", 4f, 600);
         }
         if (Run("tragabolas")) TragabolasFrames();
         if (Run("cooking")) CookingFrames();
         if (Run("music")) MusicBand();
         if (Run("learning")) LearningFrames();
         if (Run("petshop")) PetShopFrames();
+        if (Run("pixelate")) PixelateFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -184,6 +186,27 @@ static class Program
         Rows.Add(($"{what}: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
+    /// <summary>
+    /// The eye test's blurred picture at 1280x720: held still (the flicker between its changes), and sharpening
+    /// with a new block count every frame, the most the blocks are ever worked out.
+    /// </summary>
+    static void PixelateFrames()
+    {
+        using var g = Boot("Pixelate");
+        g.StepSeconds(2f);
+        var c = g.FindComponent<Pixelate.Controller>()!;
+        c.steps[0].SetActive(false);
+        c.steps[2].SetActive(true);
+        c.obj0.localPosition = new Vector3(c.posObj0, 0);
+        c.answerRenderer.sprite = c.backgrounds[0];
+        var p = c.pixelation!;
+        p.BlockCount = 40;
+        g.Step(3);
+        FrameRows(g, "Pixelate quiz, picture still", 600, "< 2 ms");
+        int n = 0;
+        FrameRows(g, "Pixelate quiz, sharpening every frame", 600, "< 2 ms", () => p.BlockCount = 32 + n++ % 480);
+    }
+
     /// <summary>The album with won stickers wiggling in the strip, one of them held and moved about every frame.</summary>
     static void StickerDragFrames(int n)
     {
@@ -334,7 +357,7 @@ static class Program
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

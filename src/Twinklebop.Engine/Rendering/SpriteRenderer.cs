@@ -51,6 +51,9 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
         }
     }
 
+    /// <summary>The pixels a frame draws for the sprite; a renderer that filters the picture swaps them.</summary>
+    protected virtual (Texture texture, RectF source) DrawnSource(Sprite sprite) => (sprite.texture, sprite.rect);
+
     public virtual void Emit(DrawList list, Camera camera)
     {
         if (sprite == null || color.a <= 0f) return;
@@ -67,7 +70,7 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
         // Cheap cull: a circle around the pivot that contains the whole quad.
         float reach = w + h;
         if (sx + reach < 0 || sy + reach < 0 || sx - reach > camera.pixelWidth || sy - reach > camera.pixelHeight) return;
-        var src = sprite.rect;
+        var (texture, src) = DrawnSource(sprite);
         bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);
         if (fx) src.width = -src.width;
         if (fy) src.height = -src.height;
@@ -75,7 +78,7 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
         float py = fy ? sprite.pivot.Y : 1 - sprite.pivot.Y;
         list.Add(new DrawItem
         {
-            texture = sprite.texture,
+            texture = texture,
             source = src,
             position = new Vector2(sx, sy),
             size = new Vector2(w, h),
