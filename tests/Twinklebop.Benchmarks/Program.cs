@@ -357,7 +357,7 @@ static class Program
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
