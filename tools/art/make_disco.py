@@ -11,38 +11,21 @@ Writes src/Twinklebop/Games/Disco/Content/*.svg. One unit of the scene is
 window keeps x 375..1375, where everything the child handles stands. The wall
 ends at y 515 (world y -1.4), the dance floor fills the rest.
 """
-import math
 import os
-import re
 import sys
 
 sys.dont_write_bytecode = True
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from svgkit import ROOT, Doc, circle_d, crescent, fmt, heart, rrect_d, sparkle, star  # noqa: E402
+from svgkit import Doc, circle_d, crescent, fmt, heart, rrect_d, sparkle, star  # noqa: E402
 
 OUT = "src/Twinklebop/Games/Disco/Content"
-EMOJI = os.path.join(ROOT, "content", "art", "emoji")
 W, H = 1750, 750
 WALL = 515
 
 
 def save(doc, name):
     doc.save(f"{OUT}/{name}.svg")
-
-
-def emoji(doc, name, x, y, size):
-    """Draws a Fluent emoji (32 x 32 view box) with its top-left corner at (x, y)."""
-    with open(os.path.join(EMOJI, name + ".svg"), encoding="utf-8") as f:
-        svg = f.read()
-    inner = re.sub(r"^.*?<svg[^>]*>", "", svg, flags=re.S)
-    inner = re.sub(r"</svg>\s*$", "", inner)
-    # Gradient ids must stay unique when two emoji share a file.
-    stem = name.replace("-", "")
-    inner = re.sub(r'id="([^"]+)"', lambda m: f'id="{stem}{m.group(1)}"', inner)
-    inner = re.sub(r'url\(#([^)]+)\)', lambda m: f'url(#{stem}{m.group(1)})', inner)
-    k = size / 32
-    doc.add(f'<g transform="translate({fmt(x)},{fmt(y)}) scale({fmt(k)})">{inner}</g>')
 
 
 # ---- rooms ------------------------------------------------------------------------
@@ -121,7 +104,7 @@ def night(d):
     stars("butter", 0.9)(d)
     for x, y in [(260, 120), (1480, 90), (640, 300), (1150, 250)]:
         d.path(sparkle(x, y, 26), "white", opacity=0.8)
-    d.path(crescent(1320, 380, 40, 18, -10), "butter")
+    d.path(crescent(230, 250, 40, 18, -10), "butter")
 
 
 def rooms():
@@ -185,10 +168,12 @@ def furniture():
 # ---- panel and arrows -------------------------------------------------------------
 
 def panel():
-    d = Doc(W, 190, comment="the decoration panel: its face spans y 20..190; centre at (875, 105)")
-    d.path(f"M0,44Q0,12 32,12H{W - 32}Q{W},12 {W},44V190H0Z", "pink_deep")
-    d.path(f"M0,40Q0,20 24,20H{W - 24}Q{W},20 {W},40V190H0Z", "cream")
-    for x in range(40, W, 80):
+    # A little wider than the widest window, so its rounded ends never show.
+    pw = 1820
+    d = Doc(pw, 190, comment="the decoration panel: its face spans y 20..190")
+    d.path(f"M0,44Q0,12 32,12H{pw - 32}Q{pw},12 {pw},44V190H0Z", "pink_deep")
+    d.path(f"M0,40Q0,20 24,20H{pw - 24}Q{pw},20 {pw},40V190H0Z", "cream")
+    for x in range(50, pw, 80):
         d.circle(x, 36, 5, "pink_light")
     save(d, "panel")
 

@@ -7,7 +7,7 @@ namespace Disco;
 /// <summary>
 /// The scene "Disco": a messy party room (shelves, a guitar stand, the DJ console) with six things on the floor,
 /// the decoration panel at the bottom with its two arrows, and the places each step decorates: four spotlight
-/// brackets under the ceiling, six hooks on the bunting string, seven wall spots, two poster spots and three
+/// brackets under the ceiling, four hooks on the bunting string, seven wall spots, two poster spots and three
 /// dance spots. The reacting doll rises at the bottom right; the hand shows the first move of each phase.
 /// </summary>
 public sealed class DiscoScene : GameScene
@@ -18,8 +18,10 @@ public sealed class DiscoScene : GameScene
     const string Voice = "content/Narrations/en/";
     const float CameraSize = 3.75f;
     const float ItemSize = 0.85f;
-    const float DancerScale = 0.3f, PanelDollScale = 0.16f;
+    const float DancerScale = 0.3f, PanelDollScale = 0.23f;
     const float ChoiceY = 0.95f;
+    /// <summary>The panels and arrows: over the room and the dancers, under the reacting doll rising past them.</summary>
+    const int PanelLayer = SortingLayers.Characters;
 
     // The tidy-up: the emoji, where it lies (and how it is turned), where it belongs and how big it is there.
     static readonly (string emoji, Vector3 start, float turn, Vector3 place, float size)[] Items =
@@ -38,7 +40,7 @@ public sealed class DiscoScene : GameScene
         Color.FromBytes(0xE0, 0x7B, 0xB0), Color.FromBytes(0xFF, 0xCC, 0x52), Color.FromBytes(0x86, 0xCF, 0xAF),
         Color.FromBytes(0x93, 0xC5, 0xEB), Color.FromBytes(0xA6, 0x88, 0xD4),
     ];
-    static readonly float[] LightX = [-3.6f, -1.2f, 1.2f, 3.6f];
+    static readonly float[] LightX = [-3.1f, -1.05f, 1.05f, 3.1f];
     // Decorations with a glow blink on the wall; the note and the sparkle are painted.
     static readonly (string name, bool neon)[] Decos =
         [("star", true), ("heart", true), ("moon", true), ("bolt", true), ("note", false), ("sparkle", false)];
@@ -47,7 +49,7 @@ public sealed class DiscoScene : GameScene
     static readonly (string card, string motif)[] Posters =
         [("unicorn", "unicorn"), ("rainbow", "rainbow"), ("guitar", "guitar"), ("microphone", "microphone"), ("butterfly", "butterfly"), ("crown", "crown")];
     static readonly Vector3[] PosterPlaces = [new(-2.35f, 0.75f, 0), new(2.35f, 0.75f, 0)];
-    static readonly float[] FlagX = [-4.3f, -2.4f, -0.6f, 0.6f, 2.4f, 4.3f];
+    static readonly float[] FlagX = [-2.1f, -0.55f, 0.55f, 2.1f];
     const float StringY = 2.85f;
     static readonly float[] DanceX = [-3f, 0f, 3f];
     const float DanceFeet = -2.0f;
@@ -155,9 +157,9 @@ public sealed class DiscoScene : GameScene
         var templates = SceneKit.TemplateHolder(null);
         var arrowsRoot = new GameObject("Arrows");
         arrowsRoot.transform.localPosition = new Vector3(0, -7f, 0);
-        var back = ElasticButton.Create(arrowsRoot.transform, "BackArrow", _arrow!, new Vector3(-4.35f, ChoiceY, 0), SortingLayers.Overlays, 30, null);
+        var back = ElasticButton.Create(arrowsRoot.transform, "BackArrow", _arrow!, new Vector3(-4.35f, ChoiceY, 0), PanelLayer, 40, null);
         back.GetComponentInChildren<SpriteRenderer>()!.flipX = true;
-        var next = ElasticButton.Create(arrowsRoot.transform, "NextArrow", _arrow!, new Vector3(4.35f, ChoiceY, 0), SortingLayers.Overlays, 30, null);
+        var next = ElasticButton.Create(arrowsRoot.transform, "NextArrow", _arrow!, new Vector3(4.35f, ChoiceY, 0), PanelLayer, 40, null);
 
         var steps = new List<Step>();
         steps.Add(BackgroundStep(panels.transform, wall, paper));
@@ -223,9 +225,9 @@ public sealed class DiscoScene : GameScene
     {
         var go = new GameObject(name + " panel", parent);
         go.transform.localPosition = new Vector3(0, -7f, 0);
-        SceneKit.WorldSprite(go.transform, "Face", _panel, new Vector3(0, 0.95f, 0), SortingLayers.Overlays, 0);
+        SceneKit.WorldSprite(go.transform, "Face", _panel, new Vector3(0, 0.95f, 0), PanelLayer, 10);
         // The panel takes presses that miss its choices, so the room under it is not touched through it.
-        go.AddComponent<TouchArea>(a => { a.size = new Vector2(40, 1.75f); a.offset = new Vector2(0, 1.0f); a.sortingLayer = SortingLayers.Overlays; a.sortingOrder = 0; });
+        go.AddComponent<TouchArea>(a => { a.size = new Vector2(40, 1.75f); a.offset = new Vector2(0, 1.0f); a.sortingLayer = PanelLayer; a.sortingOrder = 10; });
         return go;
     }
 
@@ -247,7 +249,7 @@ public sealed class DiscoScene : GameScene
         {
             int k = i;
             var b = ElasticButton.Create(panel.transform, "Wallpaper " + i, _swatches[i], new Vector3(ChoiceX(i, _swatches.Length, 1.45f), ChoiceY, 0),
-                SortingLayers.Overlays, 5, () => step.ClickBackground(k));
+                PanelLayer, 15, () => step.ClickBackground(k));
             buttons[i] = b.gameObject;
         }
         step.buttons = buttons;
@@ -259,7 +261,7 @@ public sealed class DiscoScene : GameScene
     {
         var go = new GameObject(name, panel.transform);
         go.transform.localPosition = new Vector3(ChoiceX(i, n, pitch), ChoiceY, 0);
-        go.AddComponent<TouchArea>(a => { a.size = size; a.sortingLayer = SortingLayers.Overlays; a.sortingOrder = 5; });
+        go.AddComponent<TouchArea>(a => { a.size = size; a.sortingLayer = PanelLayer; a.sortingOrder = 15; });
         return go.AddComponent<Choice>(setUp);
     }
 
@@ -285,7 +287,7 @@ public sealed class DiscoScene : GameScene
         for (int i = 0; i < _spots.Length; i++)
         {
             int k = i;
-            SceneKit.WorldSprite(panel.transform, "Spot", _spots[i], new Vector3(ChoiceX(i, _spots.Length, 1.4f), ChoiceY + 0.5f, 0), SortingLayers.Overlays, 5);
+            SceneKit.WorldSprite(panel.transform, "Spot", _spots[i], new Vector3(ChoiceX(i, _spots.Length, 1.4f), ChoiceY + 0.5f, 0), PanelLayer, 15);
             choices[i] = AddChoice(panel, "Light " + LightNames[i], i, _spots.Length, 1.4f, new Vector2(1.1f, 1.2f), c =>
             {
                 c.sprite = _spots[k];
@@ -337,9 +339,9 @@ public sealed class DiscoScene : GameScene
                 var glow = SceneKit.WorldSprite(templates, "Neon " + Decos[i].name, _glows[i], Vector3.Zero, SortingLayers.Pieces, 4);
                 glow.gameObject.AddComponent<Neon>(n => { n._spriteRenderer = glow; n.startAlpha = 60; n.duration = 1.2f; });
                 neon = glow.gameObject;
-                SceneKit.WorldSprite(panel.transform, "Glow", _glows[i], new Vector3(x, ChoiceY, 0), SortingLayers.Overlays, 4).color = new Color(1, 1, 1, 0.6f);
+                SceneKit.WorldSprite(panel.transform, "Glow", _glows[i], new Vector3(x, ChoiceY, 0), PanelLayer, 14).color = new Color(1, 1, 1, 0.6f);
             }
-            SceneKit.WorldSprite(panel.transform, "Deco", _decos[i], new Vector3(x, ChoiceY, 0), SortingLayers.Overlays, 5);
+            SceneKit.WorldSprite(panel.transform, "Deco", _decos[i], new Vector3(x, ChoiceY, 0), PanelLayer, 15);
             choices[i] = AddChoice(panel, "Deco " + Decos[i].name, i, _decos.Length, 1.3f, new Vector2(1.1f, 1.1f), c =>
             {
                 c.sprite = _decos[k];
@@ -378,8 +380,8 @@ public sealed class DiscoScene : GameScene
         {
             int k = i;
             var x = ChoiceX(i, _posters.Length, 1.3f);
-            SceneKit.WorldSprite(panel.transform, "Poster", _posters[i], new Vector3(x, ChoiceY, 0), SortingLayers.Overlays, 5, small);
-            SceneKit.WorldSprite(panel.transform, "Motif", _motifs[i], new Vector3(x, ChoiceY - 0.05f, 0), SortingLayers.Overlays, 6, small);
+            SceneKit.WorldSprite(panel.transform, "Poster", _posters[i], new Vector3(x, ChoiceY, 0), PanelLayer, 15, small);
+            SceneKit.WorldSprite(panel.transform, "Motif", _motifs[i], new Vector3(x, ChoiceY - 0.05f, 0), PanelLayer, 16, small);
             choices[i] = AddChoice(panel, "Poster " + Posters[i].card, i, _posters.Length, 1.3f, new Vector2(1f, 1.2f), c =>
             {
                 c.sprite = _posters[k];
@@ -428,7 +430,7 @@ public sealed class DiscoScene : GameScene
         {
             int k = i;
             var x = ChoiceX(i, _flags.Length, 1.3f);
-            SceneKit.WorldSprite(panel.transform, "Flag", _flags[i], new Vector3(x, ChoiceY + 0.45f, 0), SortingLayers.Overlays, 5);
+            SceneKit.WorldSprite(panel.transform, "Flag", _flags[i], new Vector3(x, ChoiceY + 0.45f, 0), PanelLayer, 15);
             choices[i] = AddChoice(panel, "Flag " + i, i, _flags.Length, 1.3f, new Vector2(1f, 1.1f), c => c.sprite = _flags[k]);
         }
         var line = new GameObject("Bunting string", room);
@@ -481,7 +483,7 @@ public sealed class DiscoScene : GameScene
         {
             var skin = _skins[i];
             var x = ChoiceX(i, _skins.Length, 1.45f);
-            Doll(panel.transform, "Doll " + skin, skin, new Vector3(x, ChoiceY - 0.55f, 0), PanelDollScale, SortingLayers.Overlays, 5);
+            Doll(panel.transform, "Doll " + skin, skin, new Vector3(x, ChoiceY - 0.72f, 0), PanelDollScale, PanelLayer, 15);
             choices[i] = AddChoice(panel, "Dancer " + skin, i, _skins.Length, 1.45f, new Vector2(1.1f, 1.3f), c => c.skin = skin);
         }
         var places = new Place[DanceX.Length];
