@@ -163,10 +163,13 @@ public class DiscoTests
         Assert.True(d.banderaCompleted);
         WaitForStep(g, d, 5);
 
-        // Dancers: the first completes the step and the party starts.
+        // Dancers: the first completes the step and the party starts; a quick child adds a second one while the
+        // panel is still up.
         var dance = StepOf<StepDance>(d);
         Place(g, dance, 1, 1);
         Assert.True(d.danceCompleted);
+        Place(g, dance, 3, 2);
+        Assert.Same(dance.choices[3], dance.places[2].taken);
         Assert.Equal(dance.choices[1].skin, dance.places[1].dancer!.initialSkin);
         Assert.Contains(g.Log, e => e.Message == "COMPLETED!");
 
@@ -174,7 +177,8 @@ public class DiscoTests
         Assert.True(g.RunUntil(() => d.activeStep == party, 5), "the party step");
         Assert.Equal(DiscoGame.Phase.Party, d.phase);
         Assert.All(lights.places, p => Assert.True(p.focus!.gameObject.activeSelf, "every spotlight shines"));
-        Assert.Equal("dance", dance.places[1].dancer!.skeleton.GetCurrent(0)?.animation.name);
+        foreach (int i in new[] { 1, 2 }) Assert.Equal("dance", dance.places[i].dancer!.skeleton.GetCurrent(0)?.animation.name);
+        Assert.False(dance.places[0].placedObject!.activeSelf);
         Assert.True(d.consola!.playing);
 
         Assert.True(g.RunUntil(() => d.gameFinished, 6));

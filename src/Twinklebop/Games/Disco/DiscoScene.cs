@@ -265,11 +265,7 @@ public sealed class DiscoScene : GameScene
         return go.AddComponent<Choice>(setUp);
     }
 
-    static SpriteRenderer DragPicture(Sprite? first)
-    {
-        var d = SceneKit.WorldSprite(null, "Drag picture", first, Vector3.Zero, SortingLayers.Overlays, 60);
-        return d;
-    }
+    static SpriteRenderer DragPicture() => SceneKit.WorldSprite(null, "Drag picture", null, Vector3.Zero, SortingLayers.Overlays, 60);
 
     static Place AddPlace(Transform parent, string name, Vector3 at, Vector2 area, Vector2 offset, Action<Place> setUp)
     {
@@ -279,9 +275,35 @@ public sealed class DiscoScene : GameScene
         return go.AddComponent<Place>(setUp);
     }
 
+    /// <summary>A place shown by a picture once decorated, by <paramref name="empty"/> until then.</summary>
+    static Place PicturePlace(Transform room, string name, Sprite? empty, Vector3 at, int order, Vector2 area, Vector2 offset)
+    {
+        var pending = SceneKit.WorldSprite(room, "Empty", empty, at, SortingLayers.Pieces, order);
+        var placed = SceneKit.WorldSprite(room, "Picture", null, at, SortingLayers.Pieces, order + 1);
+        return AddPlace(room, name, at, area, offset, p =>
+        {
+            p.placedObject = placed.gameObject;
+            p.pendingObject = pending.gameObject;
+            p.sr = placed;
+        });
+    }
+
+    /// <summary>A drag step with its panel, choices, places and carried picture.</summary>
+    static T DragStepOf<T>(string name, GameObject panel, Choice[] choices, Place[] places, SpriteRenderer? drag, Action<T>? more = null)
+        where T : DragStep, new()
+    {
+        return new GameObject(name).AddComponent<T>(s =>
+        {
+            s._panel = panel.transform;
+            s.choices = choices;
+            s.places = places;
+            s.dragObject = drag;
+            more?.Invoke(s);
+        });
+    }
+
     StepLights LightsStep(Transform panels, Transform room)
     {
-        var go = new GameObject("Step Lights");
         var panel = Panel(panels, "Lights");
         var choices = new Choice[_spots.Length];
         for (int i = 0; i < _spots.Length; i++)
@@ -314,19 +336,11 @@ public sealed class DiscoScene : GameScene
                 p.focus = beam;
             });
         }
-        var drag = DragPicture(null);
-        return go.AddComponent<StepLights>(s =>
-        {
-            s._panel = panel.transform;
-            s.choices = choices;
-            s.places = places;
-            s.dragObject = drag;
-        });
+        return DragStepOf<StepLights>("Step Lights", panel, choices, places, DragPicture());
     }
 
     StepDeco DecoStep(Transform panels, Transform room, Transform templates)
     {
-        var go = new GameObject("Step Deco");
         var panel = Panel(panels, "Deco");
         var choices = new Choice[_decos.Length];
         for (int i = 0; i < _decos.Length; i++)
@@ -351,28 +365,13 @@ public sealed class DiscoScene : GameScene
         var places = new Place[DecoPlaces.Length];
         for (int i = 0; i < DecoPlaces.Length; i++)
         {
-            var empty = SceneKit.WorldSprite(room, "Deco spot", _decoPlace, DecoPlaces[i], SortingLayers.Pieces, 4);
-            var placed = SceneKit.WorldSprite(room, "Decoration", null, DecoPlaces[i], SortingLayers.Pieces, 5);
-            places[i] = AddPlace(room, "Deco place " + i, DecoPlaces[i], new Vector2(1f, 1f), Vector2.Zero, p =>
-            {
-                p.placedObject = placed.gameObject;
-                p.pendingObject = empty.gameObject;
-                p.sr = placed;
-            });
+            places[i] = PicturePlace(room, "Deco place " + i, _decoPlace, DecoPlaces[i], 4, new Vector2(1f, 1f), Vector2.Zero);
         }
-        var drag = DragPicture(null);
-        return go.AddComponent<StepDeco>(s =>
-        {
-            s._panel = panel.transform;
-            s.choices = choices;
-            s.places = places;
-            s.dragObject = drag;
-        });
+        return DragStepOf<StepDeco>("Step Deco", panel, choices, places, DragPicture());
     }
 
     StepPosters PostersStep(Transform panels, Transform room)
     {
-        var go = new GameObject("Step Posters");
         var panel = Panel(panels, "Posters");
         var choices = new Choice[_posters.Length];
         const float small = 0.62f;
@@ -391,27 +390,13 @@ public sealed class DiscoScene : GameScene
         var places = new Place[PosterPlaces.Length];
         for (int i = 0; i < PosterPlaces.Length; i++)
         {
-            var empty = SceneKit.WorldSprite(room, "Poster spot", _posterPlace, PosterPlaces[i], SortingLayers.Pieces, 4);
-            var placed = SceneKit.WorldSprite(room, "Poster", null, PosterPlaces[i], SortingLayers.Pieces, 5);
-            var motif = SceneKit.WorldSprite(placed.transform, "Motif", null, new Vector3(0, -0.05f, 0), SortingLayers.Pieces, 6);
-            places[i] = AddPlace(room, "Poster place " + i, PosterPlaces[i], new Vector2(1.4f, 1.8f), Vector2.Zero, p =>
-            {
-                p.placedObject = placed.gameObject;
-                p.pendingObject = empty.gameObject;
-                p.sr = placed;
-                p.sr2 = motif;
-            });
+            var place = PicturePlace(room, "Poster place " + i, _posterPlace, PosterPlaces[i], 4, new Vector2(1.4f, 1.8f), Vector2.Zero);
+            place.sr2 = SceneKit.WorldSprite(place.placedObject!.transform, "Motif", null, new Vector3(0, -0.05f, 0), SortingLayers.Pieces, 6);
+            places[i] = place;
         }
-        var drag = DragPicture(null);
+        var drag = DragPicture();
         var drag2 = SceneKit.WorldSprite(drag.transform, "Motif", null, new Vector3(0, -0.05f, 0), SortingLayers.Overlays, 61);
-        return go.AddComponent<StepPosters>(s =>
-        {
-            s._panel = panel.transform;
-            s.choices = choices;
-            s.places = places;
-            s.dragObject = drag;
-            s.dragObject2 = drag2;
-        });
+        return DragStepOf<StepPosters>("Step Posters", panel, choices, places, drag, s => s.dragObject2 = drag2);
     }
 
     /// <summary>Height of the bunting string at x: it sags towards the middle.</summary>
@@ -423,7 +408,6 @@ public sealed class DiscoScene : GameScene
 
     StepBanderas BuntingStep(Transform panels, Transform room)
     {
-        var go = new GameObject("Step Bunting");
         var panel = Panel(panels, "Bunting");
         var choices = new Choice[_flags.Length];
         for (int i = 0; i < _flags.Length; i++)
@@ -440,24 +424,9 @@ public sealed class DiscoScene : GameScene
         for (int i = 0; i < FlagX.Length; i++)
         {
             var at = new Vector3(FlagX[i], StringAt(FlagX[i]), 0);
-            var empty = SceneKit.WorldSprite(room, "Hook", _flagPlace, at, SortingLayers.Pieces, 7);
-            var placed = SceneKit.WorldSprite(room, "Flag", null, at, SortingLayers.Pieces, 9);
-            places[i] = AddPlace(room, "Flag place " + i, at, new Vector2(0.9f, 1.1f), new Vector2(0, -0.45f), p =>
-            {
-                p.placedObject = placed.gameObject;
-                p.pendingObject = empty.gameObject;
-                p.sr = placed;
-            });
+            places[i] = PicturePlace(room, "Flag place " + i, _flagPlace, at, 9, new Vector2(0.9f, 1.1f), new Vector2(0, -0.45f));
         }
-        var drag = DragPicture(null);
-        return go.AddComponent<StepBanderas>(s =>
-        {
-            s._panel = panel.transform;
-            s.choices = choices;
-            s.places = places;
-            s.dragObject = drag;
-            s.place = line.transform;
-        });
+        return DragStepOf<StepBanderas>("Step Bunting", panel, choices, places, DragPicture(), s => s.place = line.transform);
     }
 
     SkeletonRenderer Doll(Transform? parent, string name, string? skin, Vector3 at, float scale, int layer, int order)
@@ -476,7 +445,6 @@ public sealed class DiscoScene : GameScene
 
     StepDance DanceStep(Transform panels, Transform room)
     {
-        var go = new GameObject("Step Dance");
         var panel = Panel(panels, "Dance");
         var choices = new Choice[_skins.Length];
         for (int i = 0; i < _skins.Length; i++)
@@ -500,13 +468,7 @@ public sealed class DiscoScene : GameScene
             });
         }
         var drag = Doll(null, "Drag dancer", _skins.FirstOrDefault(), Vector3.Zero, DancerScale, SortingLayers.Overlays, 60);
-        return go.AddComponent<StepDance>(s =>
-        {
-            s._panel = panel.transform;
-            s.choices = choices;
-            s.places = places;
-            s.dragDoll = drag;
-        });
+        return DragStepOf<StepDance>("Step Dance", panel, choices, places, null, s => s.dragDoll = drag);
     }
 
     // ---- party -------------------------------------------------------------------------------------

@@ -81,8 +81,8 @@ public abstract class DragStep : Step
     public void Press(Choice c, PointerEvent e)
     {
         var ctl = controller;
-        // A second finger while one is dragging is ignored; so is the panel on its way.
-        if (ctl == null || _pointer != -1 || ctl.changingStep || !panelShown) return;
+        // A second finger while one is dragging is ignored; so is the panel on its way in or out.
+        if (ctl == null || _pointer != -1 || !panelShown) return;
         _pointer = e.pointerId;
         selected = c;
         OnPress(c);
@@ -102,7 +102,7 @@ public abstract class DragStep : Step
         HideDrag();
         var c = selected;
         var ctl = controller;
-        if (c == null || ctl == null || ctl.changingStep) return;
+        if (c == null || ctl == null || !panelShown) return;
         var place = places.FirstOrDefault(p => p.Contains(e.worldPosition));
         if (place == null) return;
         bool counts = Counts(place);

@@ -46,7 +46,7 @@ public class StepBackground : Step
             return;
         }
         var c = controller;
-        if (c == null || c.changingStep || !panelShown || _backgroundRenderers.Length < 2) return;
+        if (c == null || !panelShown || _backgroundRenderers.Length < 2) return;
         clicked = true;
         chosen = i;
         StartSequence(Choose(i));
