@@ -179,7 +179,7 @@ public class DiscoTests
         Assert.All(lights.places, p => Assert.True(p.focus!.gameObject.activeSelf, "every spotlight shines"));
         foreach (int i in new[] { 1, 2 }) Assert.Equal("dance", dance.places[i].dancer!.skeleton.GetCurrent(0)?.animation.name);
         Assert.False(dance.places[0].placedObject!.activeSelf);
-        Assert.True(d.consola!.playing);
+        Assert.True(g.RunUntil(() => d.consola!.IsInState("Play"), 1), "the console bounces");
 
         Assert.True(g.RunUntil(() => d.gameFinished, 6));
         Assert.True(d.victory);

@@ -24,8 +24,8 @@ public class Controller : Level
     public Item[] allItems = [];
     public ItemPlace[] allItemsPlaced = [];
     public GameObject? blocker;
-    /// <summary>The DJ console's bounce, on at the party.</summary>
-    public Sway? consola;
+    /// <summary>The DJ console: "Idle", then "Play" at the party.</summary>
+    public Animator? consola;
     public InGameCharacter? _inGameCharacter;
     public AudioClip[] oh = [];
     /// <summary>[0] at the start, [1] after tidying, [2] at the party.</summary>
@@ -261,7 +261,7 @@ public class Controller : Level
         if (arrowsRoot != null) CodeTransition.Transition(time, curve, arrowsRoot, 0f, y: y);
     }
 
-    public void PlayConsolaAnimation() { if (consola != null) consola.playing = true; }
+    public void PlayConsolaAnimation() => consola?.SetTrigger("Play");
 
     public void CheckEnd()
     {

@@ -126,7 +126,7 @@ public sealed class DiscoScene : GameScene
         SceneKit.WorldSprite(room.transform, "Shelf R", _shelf, new Vector3(4f, 0.1f, 0), SortingLayers.Scene, 0);
         SceneKit.WorldSprite(room.transform, "Guitar stand", _stand, new Vector3(-4.15f, -1.75f, 0), SortingLayers.Scene, 0);
         var console = SceneKit.WorldSprite(room.transform, "Console", _console, new Vector3(0, -1.2f, 0), SortingLayers.Scene, 2);
-        var consola = console.gameObject.AddComponent<Sway>(s => { s.scaleAmount = 0.04f; s.speed = 8.4f; s.playing = false; });
+        var consola = console.gameObject.AddComponent<Animator>(a => a.controller = ConsoleLook());
         var ball = SceneKit.WorldSprite(room.transform, "Mirror ball", _ball, new Vector3(0, 3.3f, 0), SortingLayers.Pieces, 30);
         ball.gameObject.AddComponent<Sway>(s => { s.angle = 8f; s.speed = 1.6f; });
 
@@ -469,6 +469,19 @@ public sealed class DiscoScene : GameScene
         }
         var drag = Doll(null, "Drag dancer", _skins.FirstOrDefault(), Vector3.Zero, DancerScale, SortingLayers.Overlays, 60);
         return DragStepOf<StepDance>("Step Dance", panel, choices, places, null, s => s.dragDoll = drag);
+    }
+
+    /// <summary>The console stands still until the party, then bounces on the party song's beat (0.51 s).</summary>
+    static AnimatorController ConsoleLook()
+    {
+        var wide = KeyCurve.Smooth((0f, 1f), (0.1f, 1.05f), (0.51f, 1f));
+        var squat = KeyCurve.Smooth((0f, 1f), (0.1f, 0.95f), (0.51f, 1f));
+        var c = new AnimatorController("Console");
+        c.AddState("Idle", null);
+        c.AddState("Play", new AnimationClip("Play", ClipWrapMode.Loop).AddCurve("", ClipProperty.ScaleX, wide).AddCurve("", ClipProperty.ScaleY, squat));
+        c.AddParameter("Play", AnimatorParameterType.Trigger);
+        c.AddTransition("Idle", "Play").OnTrigger("Play");
+        return c;
     }
 
     // ---- party -------------------------------------------------------------------------------------

@@ -11,7 +11,6 @@ public class Sway : Behaviour
     /// <summary>Radians per second.</summary>
     public float speed = 1f;
     public float phase;
-    public bool playing = true;
     Vector3 _scale;
     float _rotation;
 
@@ -23,7 +22,6 @@ public class Sway : Behaviour
 
     protected override void Update()
     {
-        if (!playing) return;
         float s = MathF.Sin(Time.time * speed + phase);
         if (angle != 0) transform.localRotation = _rotation + angle * s;
         if (scaleAmount != 0)
