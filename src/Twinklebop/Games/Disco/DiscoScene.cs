@@ -56,7 +56,7 @@ public sealed class DiscoScene : GameScene
 
     Sprite[] _rooms = [], _swatches = [], _spots = [], _beams = [], _decos = [], _glows = [], _posters = [], _motifs = [], _flags = [];
     Sprite[] _items = [];
-    Sprite? _shelf, _stand, _console, _panel, _arrow, _spotPlace, _decoPlace, _posterPlace, _flagPlace, _dancePlace, _string, _ball, _sparkle, _star;
+    Sprite? _shelf, _stand, _console, _panel, _arrow, _spotPlace, _decoPlace, _posterPlace, _flagPlace, _dancePlace, _string, _ball, _sparkle;
     SkeletonData? _dolls;
     string[] _skins = [];
     HandArt? _hand;
@@ -90,7 +90,6 @@ public sealed class DiscoScene : GameScene
         _string = content.LoadSprite(Art + "bunting_string.svg");
         _ball = Emoji32(content, "mirror-ball", 0.85f);
         _sparkle = content.LoadSprite("content/art/ui/sparkle.svg", scale: 0.4f);
-        _star = content.LoadSprite("content/art/ui/star.svg", scale: 0.35f);
         _dolls = SkeletonData.Load(content, CharacterContent.SKELETON, DancerScale);
         _skins = _dolls.skins.Select(s => s.name).Where(n => n != "default").OrderBy(n => n, StringComparer.Ordinal).ToArray();
         _hand = HandArt.Load(content);
@@ -128,7 +127,6 @@ public sealed class DiscoScene : GameScene
         var console = SceneKit.WorldSprite(room.transform, "Console", _console, new Vector3(0, -1.2f, 0), SortingLayers.Scene, 2);
         var consola = console.gameObject.AddComponent<Animator>(a => a.controller = ConsoleLook());
         var ball = SceneKit.WorldSprite(room.transform, "Mirror ball", _ball, new Vector3(0, 3.3f, 0), SortingLayers.Pieces, 30);
-        ball.gameObject.AddComponent<Sway>(s => { s.angle = 8f; s.speed = 1.6f; });
 
         // ---- tidy-up -----------------------------------------------------------------------------
         var items = new Item[Items.Length];
@@ -165,7 +163,8 @@ public sealed class DiscoScene : GameScene
         steps.Add(BackgroundStep(panels.transform, wall, paper));
         var lights = LightsStep(panels.transform, room.transform);
         steps.Add(lights);
-        steps.Add(DecoStep(panels.transform, room.transform, templates));
+        var deco = DecoStep(panels.transform, room.transform, templates);
+        steps.Add(deco);
         steps.Add(PostersStep(panels.transform, room.transform));
         steps.Add(BuntingStep(panels.transform, room.transform));
         steps.Add(DanceStep(panels.transform, room.transform));
@@ -173,8 +172,9 @@ public sealed class DiscoScene : GameScene
         {
             s.endSong = _party;
             s.lights = lights.places;
+            s.steadyNeons = deco.places;
             s.backArrow = false;
-            s.partyObjects = [Confetti().gameObject, BallSparkles(ball.transform).gameObject];
+            s.partyObjects = [BallSparkles(ball.transform).gameObject];
         });
         foreach (var o in end.partyObjects) o.SetActive(false);
         steps.Add(end);
@@ -327,7 +327,11 @@ public sealed class DiscoScene : GameScene
             var lamp = SceneKit.WorldSprite(placed.transform, "Lamp", null, Vector3.Zero, SortingLayers.Pieces, 21);
             var beam = SceneKit.WorldSprite(room, "Beam", null, at + new Vector3(0, -0.9f, 0), SortingLayers.Effects, 0);
             beam.blend = BlendMode.Additive;
-            beam.gameObject.AddComponent<Sway>(s => { s.angle = 16f; s.speed = 1.3f + 0.2f * i; s.phase = i * 1.7f; });
+            // Turned out a little, each beam its own way, and flashing on the beat by turns: lively, but redrawn
+            // only on the beat (a beam sweeping every frame would redraw most of the screen every frame).
+            beam.transform.localRotation = (i - 1.5f) * 8f;
+            int beat = i;
+            beam.gameObject.AddComponent<BeatBlink>(b => { b.sr = beam; b.offset = beat % 2; });
             places[i] = AddPlace(room, "Light place " + i, at, new Vector2(1.2f, 1.3f), new Vector2(0, -0.55f), p =>
             {
                 p.placedObject = placed;
@@ -471,11 +475,14 @@ public sealed class DiscoScene : GameScene
         return DragStepOf<StepDance>("Step Dance", panel, choices, places, null, s => s.dragDoll = drag);
     }
 
-    /// <summary>The console stands still until the party, then bounces on the party song's beat (0.51 s).</summary>
+    /// <summary>
+    /// The console stands still until the party, then thumps on the party song's beat (0.51 s): a step, not a
+    /// glide, so it is redrawn twice a beat rather than every frame.
+    /// </summary>
     static AnimatorController ConsoleLook()
     {
-        var wide = KeyCurve.Smooth((0f, 1f), (0.1f, 1.05f), (0.51f, 1f));
-        var squat = KeyCurve.Smooth((0f, 1f), (0.1f, 0.95f), (0.51f, 1f));
+        var wide = KeyCurve.Step((0f, 1.05f), (0.12f, 1f), (0.51f, 1f));
+        var squat = KeyCurve.Step((0f, 0.95f), (0.12f, 1f), (0.51f, 1f));
         var c = new AnimatorController("Console");
         c.AddState("Idle", null);
         c.AddState("Play", new AnimationClip("Play", ClipWrapMode.Loop).AddCurve("", ClipProperty.ScaleX, wide).AddCurve("", ClipProperty.ScaleY, squat));
@@ -485,32 +492,6 @@ public sealed class DiscoScene : GameScene
     }
 
     // ---- party -------------------------------------------------------------------------------------
-
-    ParticleSystem Confetti()
-    {
-        var go = new GameObject("Confetti");
-        go.transform.localPosition = new Vector3(0, CameraSize + 0.3f, 0);
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.loop = true;
-            p.duration = 2;
-            p.rateOverTime = 24;
-            p.startLifetime = new MinMax(2.5f, 3.5f);
-            p.startSpeed = new MinMax(0.3f, 1.2f);
-            p.startSize = new MinMax(0.25f, 0.45f);
-            p.startRotation = new MinMax(0, 360);
-            p.rotationOverLifetime = new MinMax(-180, 180);
-            p.startColor = new MinMaxColor(Color.FromBytes(0xE0, 0x7B, 0xB0), Color.FromBytes(0xFF, 0xCC, 0x52));
-            p.gravityModifier = 0.12f;
-            p.shape = ParticleShape.Box(new Vector2(12f, 0.1f));
-            p.simulationSpace = ParticleSimulationSpace.World;
-            p.maxParticles = 90;
-            p.sprites = [_star!, _sparkle!];
-            p.sprite = _star;
-            p.sortingLayer = SortingLayers.Effects;
-            p.sortingOrder = 5;
-        });
-    }
 
     ParticleSystem BallSparkles(Transform ball)
     {

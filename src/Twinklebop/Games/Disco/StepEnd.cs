@@ -12,6 +12,8 @@ public class StepEnd : Step
     /// <summary>What only the party shows: the mirror ball's sparkle, the confetti.</summary>
     public GameObject[] partyObjects = [];
     public float partyTime = 4.25f;
+    /// <summary>Where the neon signs hang (their glows are children).</summary>
+    public Place[] steadyNeons = [];
     public bool ended;
     bool _started;
 
@@ -24,12 +26,24 @@ public class StepEnd : Step
         foreach (var l in lights)
             if (l.placedObject != null && l.placedObject.activeSelf && l.focus != null) l.focus.gameObject.SetActive(true);
         foreach (var o in partyObjects) o.SetActive(true);
+        // The neon signs shine steadily under the party lights: their blinking would redraw them every frame.
+        foreach (var n in steadyNeons) SteadyNeon(n);
         foreach (var p in FindDancers()) p.Dance();
         ManagerSound.PlayBackground(endSong);
         var c = controller;
         if (c != null) ManagerSound.PlayNarration(c.instructions.Length > 2 ? c.instructions[2] : null);
         c?.PlayConsolaAnimation();
         StartSequence(Finish());
+    }
+
+    static void SteadyNeon(Place p)
+    {
+        if (p.placedObject == null) return;
+        foreach (var neon in p.placedObject.GetComponentsInChildren<Neon>())
+        {
+            neon.StopRoutine();
+            if (neon._spriteRenderer != null) neon._spriteRenderer.color = neon._spriteRenderer.color.WithAlpha(1f);
+        }
     }
 
     static IEnumerable<Place> FindDancers() =>

@@ -27,6 +27,7 @@ public class StepLights : DragStep
         {
             p.focus.sprite = c.sprite2;
             p.focus.color = c.colour;
+            p.focus.GetComponent<BeatBlink>()?.SetFull(c.colour.a);
             p.focus.gameObject.SetActive(false);
         }
     }
