@@ -288,7 +288,7 @@ static class Program
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Disco" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
