@@ -282,14 +282,26 @@ public class DiscoTests
         Assert.Empty(g.Errors);
     }
 
-    [Fact]
-    public void Escape_leaves_for_the_menu_in_the_middle_of_a_step()
+    [Theory]
+    [InlineData("intro")]
+    [InlineData("carrying")]
+    [InlineData("step")]
+    public void Escape_leaves_for_the_menu_from_any_phase(string when)
     {
         using var g = Boot();
         var d = Game(g);
-        WaitForTidy(g, d);
-        Tidy(g, d);
-        WaitForStep(g, d, 0);
+        if (when != "intro") WaitForTidy(g, d);
+        if (when == "carrying")
+        {
+            g.Runtime.Input.PointerDown(0, At(g, d.allItems[0].transform));
+            g.Step();
+            Assert.NotNull(d.dragingItem);
+        }
+        if (when == "step")
+        {
+            Tidy(g, d);
+            WaitForStep(g, d, 0);
+        }
         g.PressKey(Key.Escape);
         Assert.True(g.WaitForScene("Menu", 5));
         Assert.Empty(g.Errors);

@@ -9,7 +9,7 @@ public class StepEnd : Step
 {
     public AudioClip? endSong;
     public Place[] lights = [];
-    /// <summary>What only the party shows: the mirror ball's sparkle, the confetti.</summary>
+    /// <summary>What only the party shows (the mirror ball's sparkle).</summary>
     public GameObject[] partyObjects = [];
     public float partyTime = 4.25f;
     /// <summary>Where the neon signs hang (their glows are children).</summary>
