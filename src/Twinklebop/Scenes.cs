@@ -39,5 +39,6 @@ public static partial class Scenes
         Petshop.PetShopPreviewScene.Register(catalog);
         catalog.Register<Pixelate.PixelateScene>(Pixelate.PixelateScene.NAME);
         catalog.Register<Pixelate.PixelationPreviewScene>(Pixelate.PixelationPreviewScene.NAME);
+        catalog.Register<Disco.DiscoScene>(Disco.DiscoScene.NAME);
     }
 }

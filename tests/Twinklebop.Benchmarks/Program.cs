@@ -33,6 +33,7 @@ static class Program
         if (Run("learning")) LearningFrames();
         if (Run("petshop")) PetShopFrames();
         if (Run("pixelate")) PixelateFrames();
+        if (Run("disco")) DiscoFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -244,6 +245,30 @@ static class Program
         Rows.Add(("Stickers, dragging: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
+    /// <summary>The disco: the messy room untouched, then the party with every spotlight swinging and a dancer.</summary>
+    static void DiscoFrames()
+    {
+        using var g = Boot("Disco");
+        var d = g.FindComponent<Disco.Controller>()!;
+        g.StepSeconds(10);
+        FrameRows(g, "Disco (tidy-up, untouched)", 600, "< 2 ms");
+        void DragTo(Vector3 from, Vector3 to) { g.Drag(g.WorldToScreen(from), g.WorldToScreen(to), 6); g.Step(); }
+        bool StepUp(int i) => g.RunUntil(() => d.activeStep == d.steps[i] && d.steps[i].panelShown && !d.changingStep, 6);
+        foreach (var item in d.allItems) DragTo(item.transform.position, d.allItemsPlaced.First(p => p.id == item.id).transform.position);
+        StepUp(0);
+        g.Tap(d.steps.OfType<Disco.StepBackground>().Single().buttons[1]);
+        StepUp(1);
+        var lights = d.steps.OfType<Disco.StepLights>().Single();
+        for (int i = 0; i < lights.places.Length; i++) DragTo(lights.choices[i].transform.position, lights.places[i].transform.position + new Vector3(0, -0.5f, 0));
+        StepUp(2);
+        for (int i = 2; i < 5; i++) { d.ClickArrow(true); StepUp(i + 1); }
+        var dance = d.steps.OfType<Disco.StepDance>().Single();
+        DragTo(dance.choices[0].transform.position, dance.places[0].transform.position + new Vector3(0, 0.8f, 0));
+        g.RunUntil(() => d.activeStep is Disco.StepEnd, 5);
+        g.StepSeconds(1f);
+        FrameRows(g, "Disco (party)", 150, "< 2 ms");
+    }
+
     /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a full field.</summary>
     static void TragabolasFrames()
     {
@@ -357,7 +382,7 @@ static class Program
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop", "Disco" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
