@@ -31,5 +31,6 @@ public static partial class Scenes
         catalog.Register<MatchRotation.RotationScene>(MatchRotation.RotationScene.NAME);
         catalog.Register<Stickers.StickersScene>(Stickers.StickersScene.NAME);
         catalog.Register<Tragabolas.TragabolasScene>(Tragabolas.TragabolasScene.NAME);
+        catalog.Register<Pizza.PizzaScene>(Pizza.PizzaScene.NAME);
     }
 }
