@@ -190,11 +190,19 @@ public sealed partial class Controller : Level
     public void OpenKitchen()
     {
         ManagerSound.StopType(ManagerSound.TYPE_NARRATION, 0);
+        foreach (var d in doll) d.mouseIsOver = false;
         StartSequence(GoToKitchen());
     }
 
     /// <summary>The pointer is over the customer being served.</summary>
-    public bool GiveSandwich() => dollsAttended < doll.Count && doll[dollsAttended].mouseIsOver;
+    public bool GiveSandwich()
+    {
+        if (dollsAttended >= doll.Count) return false;
+        var d = doll[dollsAttended];
+        // A hover left while the shop was hidden is never cleared by the pointer: the box must really be over her.
+        var at = GetMousePosition();
+        return d.mouseIsOver && d.col != null && d.col.enabled && d.col.Contains(new Vector2(at.X, at.Y));
+    }
 
     /// <summary>Scores the delivered pizza: a point per fixed sauce and per ordered topping, one off per topping not ordered.</summary>
     public void CheckPizza()
