@@ -27,6 +27,7 @@ static class Program
             StickerDragFrames(600);
         }
         if (Run("tragabolas")) TragabolasFrames();
+        if (Run("pizza")) PizzaFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -259,11 +260,64 @@ static class Program
         void Measure(string what, int n) => FrameRows(g, $"{what}, {t.activeBalls} balls", n, "< 2 ms");
     }
 
+    /// <summary>The pizza shop waiting for a tap, the kitchen painting sauce, and the changes between the two.</summary>
+    static void PizzaFrames()
+    {
+        using var g = Boot("Pizza");
+        var c = g.FindComponent<Pizza.Controller>()!;
+        g.StepSeconds(6);
+        FrameRows(g, "Pizza (shop, waiting for the tap)", 600, "< 2 ms");
+        var worst = new List<double>();
+        double Change(Func<bool> done)
+        {
+            double max = 0;
+            for (int i = 0; i < 180 && !done(); i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                g.Runtime.BuildDrawList();
+                max = Math.Max(max, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            return max;
+        }
+        g.Tap(c.doll[0].gameObject);
+        worst.Add(Change(() => c.kitchenObject!.activeSelf && c.kitchenActive && Fade.Instance!.imageStandard.color.a < 0.05f));
+        g.StepSeconds(1.5f);
+        FrameRows(g, "Pizza (kitchen, untouched)", 600, "< 2 ms");
+        var input = g.Runtime.Input;
+        var pizza = c.pizza!;
+        var dough = g.Runtime.AllObjects().Select(o => o.GetComponent<Pizza.Masa>()).First(m => m != null)!;
+        g.Drag(g.WorldToScreen(dough.transform.position), g.WorldToScreen(pizza.transform.position), 10);
+        g.Tap(c.bolIngredients[0].gameObject);
+        var centre = g.WorldToScreen(pizza.transform.position);
+        float radius = g.WorldToScreen(pizza.transform.position + new Vector3(0.9f, 0, 0)).X - centre.X;
+        Vector2 Path(int i) => centre + new Vector2(MathF.Cos(i * 0.13f), MathF.Sin(i * 0.21f)) * radius;
+        input.PointerDown(0, Path(0));
+        g.Step();
+        // Until the pool of strokes has been used up and the oldest are painted again: the most a pizza holds.
+        const int warm = 16 * 128 + 200;
+        for (int i = 1; i < warm; i++) { input.PointerMove(0, Path(i)); g.Step(); }
+        int frame = warm;
+        FrameRows(g, "Pizza (kitchen, painting sauce)", 600, "< 2 ms", () => input.PointerMove(0, Path(frame++)));
+        input.PointerUp(0, Path(frame));
+        g.Step();
+        // Straight back to the shop, as after a cut, to time the change that way.
+        Fade.Instance!.FadeTo(Pizza.Controller.FadeColor with { a = 0 }, Pizza.Controller.FadeColor, Fade.Option.Standard, 0.3f, 0.6f);
+        g.StepSeconds(0.3f);
+        long s0 = Stopwatch.GetTimestamp();
+        c.OpenShop(true);
+        g.Runtime.Frame(HeadlessGame.FrameTime);
+        g.Runtime.BuildDrawList();
+        worst.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+        worst.Add(Change(() => Fade.Instance!.imageStandard.color.a < 0.05f));
+        Rows.Add(("Pizza: worst frame while changing shop <-> kitchen", $"{worst.Max():0.000} ms", "< 50 ms"));
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Pizza" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

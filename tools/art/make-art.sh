@@ -26,4 +26,5 @@ HERE="$(cd "$(dirname "$0")" && pwd)"
 /usr/bin/python3 "$HERE/make_rotation.py"   # the rotation puzzle's pictures, frame and toy-shop wall; checks its own SVGs
 /usr/bin/python3 "$HERE/make_album.py"   # the sticker album's table, board, pages and strip; checks its own SVGs
 /usr/bin/python3 "$HERE/make_tragabolas.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Tragabolas/Content/*.svg
+/usr/bin/python3 "$HERE/make_pizza.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Pizza/Content/*.svg
 exec /usr/bin/python3 "$HERE/make_art.py"

@@ -89,7 +89,6 @@ def shop():
             d.path(rrect_d(x, 236, 44, 64, 12), c)
             d.rect(x + 4, 226, 36, 14, "marzipan_deep", rx=5)
             d.rect(x + 8, 256, 28, 22, "white", opacity=0.55, rx=6)
-    d.path(rrect_d(760, 300, 56, 0.1, 0), "leaf")
     for x in range(60, SW, 240):
         d.path(sparkle(x + 40, 110, 10), "white", opacity=0.8)
     d.save(f"{OUT}/pizza_shop.svg")
@@ -161,10 +160,18 @@ def kitchen():
 
 
 def hatch_front():
-    # The wall under the hatch with its sill, drawn over the customer's legs.
-    w, h = 260, 290
-    d = Doc(w, h, comment="The hatch's sill and the wall under it, in the kitchen wall's colours")
-    d.rect(0, 16, w, h - 16, "peach_light")
+    # The cupboard under the hatch with its sill, drawn over the customer's legs; it stands on the worktop.
+    w, h = 260, 190
+    d = Doc(w, h, comment="The hatch's sill over a little cupboard with two doors, standing on the worktop")
+    d.rect(8, 20, w - 16, h - 20, "marzipan_deep")
+    d.rect(14, 26, w - 28, h - 32, "marzipan")
+    for x in (22, w / 2 + 4):
+        d.path(rrect_d(x, 40, w / 2 - 26, h - 58, 14), "marzipan_light")
+        d.path(rrect_d(x + 10, 52, w / 2 - 46, h - 82, 10), "marzipan", opacity=0.6)
+    d.circle(w / 2 - 14, 110, 8, "pink_hot")
+    d.circle(w / 2 + 14, 110, 8, "pink_hot")
+    d.path(heart(w / 4 + 4, 96, 12), "pink_mid", opacity=0.8)
+    d.path(heart(3 * w / 4 - 4, 96, 12), "pink_mid", opacity=0.8)
     d.rect(0, 0, w, 30, "marzipan_deep", rx=10)
     d.rect(0, 0, w, 20, "marzipan", rx=10)
     d.save(f"{OUT}/pizza_hatch_front.svg")
@@ -277,7 +284,6 @@ def oven():
         front.circle(x, 36, 6, "gold_deep")
     front.rect(w / 2 - 60, h - 40, 120, 40, "berry", rx=12)
     front.path(star(w / 2, 270, 16), "butter")
-    front.rect(30, 0, 40, 0.1, "berry")
     front.save(f"{OUT}/pizza_oven_front.svg")
     chimney = Doc(90, 120, comment="The oven's chimney")
     chimney.rect(10, 0, 70, 120, "berry", rx=14)

@@ -217,7 +217,11 @@ public sealed partial class Controller
                     break;
             }
         }
-        if (!down && actualLine != null) actualLine = null;
+        if (!down)
+        {
+            actualLine = null;
+            StopSauceSound();
+        }
 
         // D. The finished pizza dragged to the oven.
         if (pizza != null && !cuttingPhase && (horno == null || !horno.baking))
@@ -325,8 +329,9 @@ public sealed partial class Controller
     public void PaintPoint(Vector3 pos)
     {
         if (actualLine == null) return;
+        // One looping sound while the finger paints, rather than a new sound each time the clip ends.
         if (managerSource == null || !Behaviour.Alive(managerSource) || managerSource.stopped)
-            managerSource = ManagerSound.PlayEffect(sauce, 0);
+            managerSource = ManagerSound.PlaySound(sauce, true, 1, 0, ManagerSound.FLAG_PRIORITY_HIGH, ManagerSound.TYPE_EFFECT);
         actualLine.AddPoint(pos);
         var bowl = activeIngredient;
         if (bowl != null) bowl.quantityAdded++;
@@ -336,6 +341,13 @@ public sealed partial class Controller
             if (bowl.ingredientPrefab == ingredientCheese.pizzaIngredientPrefab) mayonesaAdded = true;
             if (bowl.ingredientPrefab == ingredientTomato.pizzaIngredientPrefab) tomatoAdded = true;
         }
+    }
+
+    void StopSauceSound()
+    {
+        if (managerSource == null) return;
+        if (Behaviour.Alive(managerSource) && !managerSource.stopped) managerSource.Stop(0.15f);
+        managerSource = null;
     }
 
     public bool ShouldPaintPoint(Vector3 me, Vector3 other) => Vector3.Distance(me, other) > minDistance;

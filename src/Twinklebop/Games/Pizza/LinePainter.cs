@@ -9,7 +9,7 @@ namespace Pizza;
 /// </summary>
 public sealed class LinePainter : Behaviour, IWorldDrawable
 {
-    public const int CAPACITY = 256;
+    public const int CAPACITY = 128;
 
     public Sprite? dot;
     /// <summary>Dab diameter in local units.</summary>

@@ -20,7 +20,7 @@ public sealed class PizzaScene : GameScene
     static readonly float[] QueueX = [0.7f, -2.1f, -4.6f];
     const float DollScale = 0.85f, DollFeetY = -3.25f, StartX = -10.5f, EndX = 11.5f;
     const int Bowls = 6;
-    const int PiecePool = 240, StrokePool = 40;
+    const int PiecePool = 240, StrokePool = 16;
     const float PizzaSize = 2.6f;
 
     /// <summary>The toppings every order draws two from; entries 0 and 1 of a shuffle are the ones left out.</summary>
@@ -298,7 +298,7 @@ public sealed class PizzaScene : GameScene
             s.sortingOrder = 1;
         });
         faceRenderer.skeleton.SetAnimation(0, "idle", true);
-        SceneKit.WorldSprite(root, "Hatch sill", _hatch, new Vector3(-3.7f, 0.95f - 1.45f, 0), SortingLayers.Scene, 2);
+        SceneKit.WorldSprite(root, "Hatch sill", _hatch, new Vector3(-3.7f, 0.95f - 0.95f, 0), SortingLayers.Scene, 2);
 
         var balloon = SceneKit.WorldSprite(root, "Kitchen balloon", _balloon, new Vector3(-0.35f, 2.5f, 0), SortingLayers.Scene, 3).gameObject;
         var pictures = OrderPictures(balloon.transform);
@@ -385,8 +385,7 @@ public sealed class PizzaScene : GameScene
 
         SceneKit.WorldSprite(root, "Cutting board", _board, cutBoardAt + new Vector3(0.05f, -0.05f, 0), SortingLayers.Scene, 0);
         var box = SceneKit.WorldSprite(root, "Open box", _boxOpen, new Vector3(14.0f, -1.05f, 0), SortingLayers.Scene, 0).gameObject;
-        var cutter = SceneKit.WorldSprite(root, "Cutter", _cutter, new Vector3(12.9f, 1.75f, 0), SortingLayers.Effects, 5).transform;
-        cutter.localRotation = -30;
+        var cutter = SceneKit.WorldSprite(root, "Cutter", _cutter, new Vector3(8.75f, -2.0f, 0), SortingLayers.Effects, 5).transform;
         var cut1 = Marker("Cut start", cutBoardAt + new Vector3(-1.15f, 1.15f, 0));
         var cut2 = Marker("Cut end", cutBoardAt + new Vector3(1.15f, -1.15f, 0));
         var guide = SceneKit.WorldSprite(root, "Cut guide", _guide, cut1.localPosition, SortingLayers.Effects, 4).transform;
