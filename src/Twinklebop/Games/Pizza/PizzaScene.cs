@@ -261,14 +261,14 @@ public sealed class PizzaScene : GameScene
         }
 
         var holder = new GameObject("Order balloon", root);
-        holder.transform.localPosition = new Vector3(3.55f, 1.75f, 0);
+        holder.transform.localPosition = new Vector3(2.75f, 2.05f, 0);
         var globo = SceneKit.WorldSprite(holder.transform, "Balloon", _balloon, Vector3.Zero, SortingLayers.Effects, 0).gameObject;
         var pictures = OrderPictures(globo.transform);
 
-        var emojiBalloon = SceneKit.WorldSprite(root, "Reaction balloon", _balloonRound, new Vector3(2.75f, 1.6f, 0), SortingLayers.Effects, 0).gameObject;
+        var emojiBalloon = SceneKit.WorldSprite(root, "Reaction balloon", _balloonRound, new Vector3(2.35f, 1.75f, 0), SortingLayers.Effects, 0).gameObject;
         SceneKit.WorldSprite(emojiBalloon.transform, "Face", _okFaces[0], new Vector3(-0.04f, 0.08f, 0), SortingLayers.Effects, 1);
 
-        var box = SceneKit.WorldSprite(root, "Box", _boxClosed, new Vector3(4.7f, -2.05f, 0), SortingLayers.Characters, 60).gameObject;
+        var box = SceneKit.WorldSprite(root, "Box", _boxClosed, new Vector3(3.55f, -2.05f, 0), SortingLayers.Characters, 60).gameObject;
         box.AddComponent<TouchArea>(a => { a.size = new Vector2(2.8f, 1.3f); a.sortingLayer = SortingLayers.Characters; a.sortingOrder = 60; });
         box.AddComponent<Caja>();
         return (dolls, places, end, globo, pictures, emojiBalloon, box);
@@ -347,7 +347,7 @@ public sealed class PizzaScene : GameScene
         for (int i = 0; i < Bowls; i++)
         {
             var go = new GameObject("Bowl " + i, root);
-            go.transform.localPosition = new Vector3(-4.3f + i * 1.72f, -3.05f, 0);
+            go.transform.localPosition = new Vector3(-4.15f + i * 1.66f, -3.05f, 0);
             var glow = SceneKit.WorldSprite(go.transform, "Chosen", _bowlGlow, new Vector3(0, 0.05f, 0), SortingLayers.Scene, 4);
             glow.gameObject.SetActive(false);
             SceneKit.WorldSprite(go.transform, "Inside", _bowlBack, new Vector3(0, 0.12f, 0), SortingLayers.Scene, 5);
