@@ -217,7 +217,7 @@ static class Program
         Rows.Add(("Stickers, dragging: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
-    /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a full field.</summary>
+    /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a Full field.</summary>
     static void TragabolasFrames()
     {
         using var g = Boot("Tragabolas");
@@ -341,8 +341,8 @@ static class Program
         var load = Stopwatch.StartNew();
         for (int i = 0; i < 100; i++) { using var fs = File.OpenRead(ManagerUser.FilePath); UserSerializer.Read(fs); }
         load.Stop();
-        Rows.Add(("save a full profile (file, flushed)", $"{save.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
-        Rows.Add(("load a full profile", $"{load.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+        Rows.Add(("save a Full profile (file, flushed)", $"{save.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+        Rows.Add(("load a Full profile", $"{load.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
     }
 
     static void Mixing()
@@ -389,7 +389,7 @@ static class Program
         Rows.Add(("1,000 running tweens: bytes per frame", $"{alloc / (double)n:0}", "0"));
     }
 
-    /// <summary>The diary: its load, and its frames untouched, zoomed, with a full diary, and while a sticker is carried.</summary>
+    /// <summary>The diary: its load, and its frames untouched, zoomed, with a Full diary, and while a sticker is carried.</summary>
     static void Diary()
     {
         var today = new DateTime(2026, 3, 18, 10, 0, 0);

@@ -135,7 +135,7 @@ public class PizzaTests
         Serve(g, c, recipe);
 
         Assert.Equal(1, c.dollsAttended);
-        Assert.Equal(points, c.lastPoints);
+        Assert.Equal(points, c.LastPoints);
         Assert.Equal(good ? 1 : 0, c.winPoints);
         Assert.Equal(good ? "ok" : "wrong", customer.skeleton!.GetCurrent(0)?.animation.name);
         g.StepSeconds(0.8f);
@@ -182,7 +182,7 @@ public class PizzaTests
             DropDough(g, c);
             BakeAndCut(g, c);
             Deliver(g, c);
-            Assert.Equal(4, c.lastPoints);
+            Assert.Equal(4, c.LastPoints);
             return;
         }
         Assert.Fail("no seed ordered the pesto");
@@ -235,7 +235,7 @@ public class PizzaTests
         g.Tap(c.bolIngredients[2].gameObject);
         Assert.Same(c.bolIngredients[2], c.activeIngredient);
         g.TapScreen(OnPizza(g, c, 0, 0));
-        Assert.Equal(0, pizza.piecesShown);
+        Assert.Equal(0, pizza.PiecesShown);
         Assert.Equal(0, c.bolIngredients[2].quantityAdded);
 
         // A dough let go off the board flies home.
@@ -269,7 +269,7 @@ public class PizzaTests
 
         // The pizza cannot go to the oven before its lid.
         g.Drag(OnPizza(g, c, 0, 0), At(g, c.horno!.transform.position), 10);
-        Assert.False(c.horno.baking);
+        Assert.False(c.horno.Baking);
         Assert.False(c.cuttingPhase);
 
         foreach (var k in new[] { 0, 1, 2, 3 }) Add(g, c, k);
@@ -285,10 +285,10 @@ public class PizzaTests
         Assert.True(third.gameObject.activeSelf);
 
         // Toppings no longer go on once the lid is on.
-        int pieces = pizza.piecesShown;
+        int pieces = pizza.PiecesShown;
         g.Tap(c.bolIngredients[2].gameObject);
         g.TapScreen(OnPizza(g, c, 0.3f, 0.3f));
-        Assert.Equal(pieces, pizza.piecesShown);
+        Assert.Equal(pieces, pizza.PiecesShown);
 
         // Let go away from the oven, the pizza flies home.
         g.StepSeconds(0.3f);
@@ -300,12 +300,12 @@ public class PizzaTests
 
         // Into the oven: it takes this one and is disarmed at once, so a second release bakes nothing more.
         g.Drag(OnPizza(g, c, 0, 0), At(g, c.horno.transform.position + new Vector3(-0.5f, 0.2f, 0)), 12);
-        Assert.True(c.horno.baking);
+        Assert.True(c.horno.Baking);
         Assert.False(c.horno.ready);
         g.TapScreen(At(g, c.horno.transform.position));
         Assert.False(c.horno.Release());
         Assert.True(g.RunUntil(() => c.cuttingPhase, 6));
-        Assert.False(c.horno.baking);
+        Assert.False(c.horno.Baking);
         Assert.Equal(c.finalCameraPosition, c.cam!.transform.localPosition);
         g.StepSeconds(0.3f);
 
@@ -332,7 +332,6 @@ public class PizzaTests
         g.Drag(At(g, box.transform.position), At(g, new Vector3(-1, 2.8f, 0)), 8);
         g.StepSeconds(0.3f);
         Assert.Equal(boxHome, box.transform.localPosition);
-        Assert.True(g.RunUntil(() => c.doll[1].transform.localPosition.X > -3f, 1) || true);
         g.Drag(At(g, box.transform.position), g.ScreenCenterOf(c.doll[1].gameObject), 8);
         g.StepSeconds(0.3f);
         Assert.Equal(boxHome, box.transform.localPosition);

@@ -206,7 +206,7 @@ public sealed partial class Controller
                             }
                             else
                             {
-                                if (lastActiveIngredient.ingredientType == IngredientType.SALSA && (actualLine == null || actualLine.full))
+                                if (lastActiveIngredient.ingredientType == IngredientType.SALSA && (actualLine == null || actualLine.Full))
                                     StartStroke(bowl);
                                 if (bowl.quantityAdded >= NeedOf(bowl)) TickOff(bowl._boolId);
                                 PaintPoint(p);
@@ -224,7 +224,7 @@ public sealed partial class Controller
         }
 
         // D. The finished pizza dragged to the oven.
-        if (pizza != null && !cuttingPhase && (horno == null || !horno.baking))
+        if (pizza != null && !cuttingPhase && (horno == null || !horno.Baking))
         {
             if (pizzaEnded && insidePizza && pressed && !dragingBocata && dragingMasa == null && !masaThisFrame)
             {
@@ -396,7 +396,11 @@ public sealed partial class Controller
         if (lineaCortado != null)
         {
             var sr = lineaCortado.GetComponent<SpriteRenderer>();
-            if (sr != null && cutGuideSprite != null) sr.sprite = cutGuideSprite;
+            if (sr != null)
+            {
+                if (cutGuideSprite != null) sr.sprite = cutGuideSprite;
+                sr.sortingOrder = ++ingredientSortingOrder;
+            }
             lineaCortado.SetActive(true);
         }
         if (hand != null && cutPosition1 != null)

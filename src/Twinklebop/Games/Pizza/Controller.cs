@@ -38,7 +38,7 @@ public sealed partial class Controller : Level
     public int salsaAdded;
     public bool tomatoAdded, mayonesaAdded;
     /// <summary>Points of the last pizza delivered.</summary>
-    public int lastPoints { get; private set; }
+    public int LastPoints { get; private set; }
     public Camera? cam;
 
     Sequence? _globoPulse, _kitchenPulse;
@@ -78,6 +78,15 @@ public sealed partial class Controller : Level
     }
 
     protected override void Restart2() => Transition.Load(gameName);
+
+    /// <summary>The end-of-level show plays over the shop: the hand and the balloons make way for it.</summary>
+    protected override void End2()
+    {
+        if (hand != null) hand.gameObject.SetActive(false);
+        globoTienda?.SetActive(false);
+        globoEmoji?.SetActive(false);
+        StopSauceSound();
+    }
 
     /// <summary>Chooses the next order and sets the kitchen up for it.</summary>
     public void PrepareGame()
@@ -226,7 +235,7 @@ public sealed partial class Controller : Level
             }
         }
         Log.Info("Total points: " + points);
-        lastPoints = points;
+        LastPoints = points;
         var served = doll[dollsAttended];
         dollsAttended++;
         if (points < sandwichPoints)

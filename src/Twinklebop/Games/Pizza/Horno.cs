@@ -17,7 +17,7 @@ public sealed class Horno : Behaviour, IPointerEnterHandler, IPointerExitHandler
     public bool overHorno;
     /// <summary>A finished pizza may be baked.</summary>
     public bool ready;
-    public bool baking { get; private set; }
+    public bool Baking { get; private set; }
     /// <summary>The pizza's size while it passes through the oven's window.</summary>
     public float bakingScale = 0.62f;
 
@@ -28,9 +28,9 @@ public sealed class Horno : Behaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>The finger was lifted: bakes the pizza if it was let go over a ready oven. True when it was taken.</summary>
     public bool Release()
     {
-        if (!ready || !overHorno || baking || controller == null) return false;
+        if (!ready || !overHorno || Baking || controller == null) return false;
         ready = false;
-        baking = true;
+        Baking = true;
         controller.HornoUp(this);
         StartSequence(HorningRoutine());
         return true;
@@ -39,7 +39,7 @@ public sealed class Horno : Behaviour, IPointerEnterHandler, IPointerExitHandler
     public IEnumerator HorningRoutine()
     {
         var t = sandwitchTransform;
-        if (t == null || position1 == null || position2 == null || position3 == null) { baking = false; yield break; }
+        if (t == null || position1 == null || position2 == null || position3 == null) { Baking = false; yield break; }
         Vector3 p1 = position1.position, p2 = position2.position, p3 = position3.position;
         var from = t.position;
         // A short slide from where it was let go onto the belt.
@@ -72,7 +72,7 @@ public sealed class Horno : Behaviour, IPointerEnterHandler, IPointerExitHandler
         t.position = p3;
         t.localRotation = 0;
         t.localScale = Vector3.One;
-        baking = false;
+        Baking = false;
         controller?.EndHorning();
     }
 }

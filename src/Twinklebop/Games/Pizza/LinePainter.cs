@@ -22,7 +22,7 @@ public sealed class LinePainter : Behaviour, IWorldDrawable
     int _count;
 
     public int positionCount => _count;
-    public bool full => _count >= CAPACITY;
+    public bool Full => _count >= CAPACITY;
     public Vector2 GetPosition(int i) => _points[i];
 
     public void SetColor(Color c) { startColor = c; endColor = c; }

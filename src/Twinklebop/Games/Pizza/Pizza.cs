@@ -112,7 +112,7 @@ public sealed class Pizza : Behaviour, IPointerEnterHandler, IPointerExitHandler
         return stroke;
     }
 
-    public int piecesShown
+    public int PiecesShown
     {
         get { int n = 0; foreach (var p in piecePool) if (p.gameObject.activeSelf) n++; return n; }
     }

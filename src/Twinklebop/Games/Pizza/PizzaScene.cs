@@ -332,7 +332,7 @@ public sealed class PizzaScene : GameScene
             go.SetActive(false);
             return go.AddComponent<LinePainter>();
         }).ToArray();
-        var cutMark = SceneKit.WorldSprite(pizzaGo.transform, "Cut", _cutDashes, Vector3.Zero, SortingLayers.Pieces, 5000).gameObject;
+        var cutMark = SceneKit.WorldSprite(pizzaGo.transform, "Cut", _cutDashes, Vector3.Zero, SortingLayers.Pieces, 12).gameObject;
         pizzaGo.AddComponent<TouchArea>(a => { a.shape = TouchShape.Circle; a.radius = PizzaSize / 2; a.sortingLayer = SortingLayers.Pieces; a.sortingOrder = 0; });
         var pizza = pizzaGo.AddComponent<Pizza>(p =>
         {
