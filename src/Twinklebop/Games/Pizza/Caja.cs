@@ -11,6 +11,7 @@ public sealed class Caja : Behaviour, IPointerDownHandler
     public static Controller? controller;
     public TouchArea? col;
     public Vector3 startPos;
+    public Vector3 startScale = Vector3.One;
     public bool dragging;
 
     Sequence? _flight;
@@ -19,6 +20,7 @@ public sealed class Caja : Behaviour, IPointerDownHandler
     {
         col ??= GetComponent<TouchArea>();
         startPos = transform.localPosition;
+        startScale = transform.localScale;
     }
 
     /// <summary>Shown again at the counter, ready to be dragged.</summary>
@@ -27,7 +29,7 @@ public sealed class Caja : Behaviour, IPointerDownHandler
         StopSequence(_flight);
         dragging = false;
         transform.localPosition = startPos;
-        transform.localScale = Vector3.One;
+        transform.localScale = startScale;
         if (col != null) col.enabled = true;
     }
 
@@ -66,7 +68,7 @@ public sealed class Caja : Behaviour, IPointerDownHandler
     /// <summary>The box shrinks into the customer's hands with a burst of stars.</summary>
     IEnumerator EntregaCaja()
     {
-        CodeTransition.Transition(0.35f, CurveType.INQUAD, transform, 0f, xScale: 0.2f, yScale: 0.2f);
+        CodeTransition.Transition(0.35f, CurveType.INQUAD, transform, 0f, xScale: 0.2f * startScale.X, yScale: 0.2f * startScale.Y);
         yield return new WaitForSeconds(0.35f);
         CreateStarsParticles();
         Disable();

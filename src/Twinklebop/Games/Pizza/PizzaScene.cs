@@ -268,8 +268,8 @@ public sealed class PizzaScene : GameScene
         var emojiBalloon = SceneKit.WorldSprite(root, "Reaction balloon", _balloonRound, new Vector3(2.35f, 1.75f, 0), SortingLayers.Effects, 0).gameObject;
         SceneKit.WorldSprite(emojiBalloon.transform, "Face", _okFaces[0], new Vector3(-0.04f, 0.08f, 0), SortingLayers.Effects, 1);
 
-        var box = SceneKit.WorldSprite(root, "Box", _boxClosed, new Vector3(3.55f, -2.05f, 0), SortingLayers.Characters, 60).gameObject;
-        box.AddComponent<TouchArea>(a => { a.size = new Vector2(2.8f, 1.3f); a.sortingLayer = SortingLayers.Characters; a.sortingOrder = 60; });
+        var box = SceneKit.WorldSprite(root, "Box", _boxClosed, new Vector3(3.55f, -1.9f, 0), SortingLayers.Characters, 60, 1.3f).gameObject;
+        box.AddComponent<TouchArea>(a => { a.size = new Vector2(2.8f, 1.4f); a.offset = new Vector2(0, 0.05f); a.sortingLayer = SortingLayers.Characters; a.sortingOrder = 60; });
         box.AddComponent<Caja>();
         return (dolls, places, end, globo, pictures, emojiBalloon, box);
     }
