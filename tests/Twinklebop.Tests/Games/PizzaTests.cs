@@ -339,7 +339,7 @@ public class PizzaTests
     }
 
     [Fact]
-    public void Shop_and_kitchen_change_behind_the_pink_fade_and_the_hints_are_spoken()
+    public void Shop_and_kitchen_change_behind_the_pink_fade_the_hints_are_spoken_and_back_leaves_from_the_kitchen()
     {
         using var g = Boot();
         var c = Game(g);
@@ -353,6 +353,10 @@ public class PizzaTests
         Assert.True(fade.enabled && fade.color.a > 0.9f, "the change happens behind the pink cover");
         Assert.False(c.shopObject!.activeSelf);
         Assert.True(g.RunUntil(() => c.instructionsSounds[0].played, 2), "the kitchen hint is spoken");
+
+        // The back key leaves from the kitchen too.
+        g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 3));
     }
 
     [Fact]
