@@ -106,6 +106,7 @@ public sealed partial class Controller
         bool pressed = down && !_wasDown, released = !down && _wasDown;
         _wasDown = down;
         if (!kitchenActive) return;
+        if (dollFaceRenderer != null && kitchenObject != null && kitchenObject.activeSelf) Doll.StepIdle(dollFaceRenderer.skeleton, 3);
         var mouse = GetMousePosition();
 
         // A. The dough being dragged.
