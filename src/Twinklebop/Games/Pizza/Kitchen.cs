@@ -4,7 +4,7 @@ using Twinklebop.Engine;
 
 namespace Pizza;
 
-/// <summary>Moves the kitchen's pieces share.</summary>
+/// <summary>The moves that the kitchen's pieces share.</summary>
 public static class Kitchen
 {
     public const float FLY_HOME = 0.2f;
