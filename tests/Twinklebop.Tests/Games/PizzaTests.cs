@@ -307,6 +307,10 @@ public class PizzaTests
         Assert.True(g.RunUntil(() => c.cuttingPhase, 6));
         Assert.False(c.horno.Baking);
         Assert.Equal(c.finalCameraPosition, c.cam!.transform.localPosition);
+        // A window resized at the cutting board keeps the camera there.
+        g.Resize(1024, 768);
+        Assert.Equal(c.finalCameraPosition, c.cam.transform.localPosition);
+        g.Resize(1280, 720);
         g.StepSeconds(0.3f);
 
         // A cut across the wrong way sends the cutter home; the right one is taken.

@@ -52,6 +52,16 @@ public sealed partial class Controller
     bool _cutPress;
     Sequence? _cameraMove;
 
+    protected override void OnEnable() => CameraFixer.onResizeCamera += KeepCamera;
+
+    protected override void OnDisable() => CameraFixer.onResizeCamera -= KeepCamera;
+
+    /// <summary>A resized window puts the camera back at its home: at the cutting board it belongs there instead.</summary>
+    void KeepCamera()
+    {
+        if (cam != null && kitchenObject != null && kitchenObject.activeSelf && cuttingPhase) cam.transform.localPosition = finalCameraPosition;
+    }
+
     IEnumerator GoToKitchen()
     {
         Fade.Instance?.FadeTo(FadeColor with { a = 0 }, FadeColor, Fade.Option.Standard, 0.3f, 0.6f);
