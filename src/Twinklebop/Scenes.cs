@@ -40,5 +40,6 @@ public static partial class Scenes
         catalog.Register<Pixelate.PixelateScene>(Pixelate.PixelateScene.NAME);
         catalog.Register<Pixelate.PixelationPreviewScene>(Pixelate.PixelationPreviewScene.NAME);
         catalog.Register<Disco.DiscoScene>(Disco.DiscoScene.NAME);
+        catalog.Register<Pizza.PizzaScene>(Pizza.PizzaScene.NAME);
     }
 }

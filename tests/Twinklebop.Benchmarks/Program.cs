@@ -34,6 +34,7 @@ static class Program
         if (Run("petshop")) PetShopFrames();
         if (Run("pixelate")) PixelateFrames();
         if (Run("disco")) DiscoFrames();
+        if (Run("pizza")) PizzaFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -270,6 +271,9 @@ static class Program
     }
 
     /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a full field.</summary>
+    }
+
+    /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a Full field.</summary>
     static void TragabolasFrames()
     {
         using var g = Boot("Tragabolas");
@@ -378,11 +382,64 @@ static class Program
         FrameRows(g, "Learning (a word waiting for its answer)", 600, "< 2 ms");
     }
 
+    /// <summary>The pizza shop waiting for a tap, the kitchen painting sauce, and the changes between the two.</summary>
+    static void PizzaFrames()
+    {
+        using var g = Boot("Pizza");
+        var c = g.FindComponent<Pizza.Controller>()!;
+        g.StepSeconds(6);
+        FrameRows(g, "Pizza (shop, waiting for the tap)", 600, "< 2 ms");
+        var worst = new List<double>();
+        double Change(Func<bool> done)
+        {
+            double max = 0;
+            for (int i = 0; i < 180 && !done(); i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                g.Runtime.BuildDrawList();
+                max = Math.Max(max, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            return max;
+        }
+        g.Tap(c.doll[0].gameObject);
+        worst.Add(Change(() => c.kitchenObject!.activeSelf && c.kitchenActive && Fade.Instance!.imageStandard.color.a < 0.05f));
+        g.StepSeconds(1.5f);
+        FrameRows(g, "Pizza (kitchen, untouched)", 600, "< 2 ms");
+        var input = g.Runtime.Input;
+        var pizza = c.pizza!;
+        var dough = g.Runtime.AllObjects().Select(o => o.GetComponent<Pizza.Masa>()).First(m => m != null)!;
+        g.Drag(g.WorldToScreen(dough.transform.position), g.WorldToScreen(pizza.transform.position), 10);
+        g.Tap(c.bolIngredients[0].gameObject);
+        var centre = g.WorldToScreen(pizza.transform.position);
+        float radius = g.WorldToScreen(pizza.transform.position + new Vector3(0.9f, 0, 0)).X - centre.X;
+        Vector2 Path(int i) => centre + new Vector2(MathF.Cos(i * 0.13f), MathF.Sin(i * 0.21f)) * radius;
+        input.PointerDown(0, Path(0));
+        g.Step();
+        // Until the pool of strokes has been used up and the oldest are painted again: the most a pizza holds.
+        const int warm = 16 * 128 + 200;
+        for (int i = 1; i < warm; i++) { input.PointerMove(0, Path(i)); g.Step(); }
+        int frame = warm;
+        FrameRows(g, "Pizza (kitchen, painting sauce)", 600, "< 2 ms", () => input.PointerMove(0, Path(frame++)));
+        input.PointerUp(0, Path(frame));
+        g.Step();
+        // Straight back to the shop, as after a cut, to time the change that way.
+        Fade.Instance!.FadeTo(Pizza.Controller.FadeColor with { a = 0 }, Pizza.Controller.FadeColor, Fade.Option.Standard, 0.3f, 0.6f);
+        g.StepSeconds(0.3f);
+        long s0 = Stopwatch.GetTimestamp();
+        c.OpenShop(true);
+        g.Runtime.Frame(HeadlessGame.FrameTime);
+        g.Runtime.BuildDrawList();
+        worst.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+        worst.Add(Change(() => Fade.Instance!.imageStandard.color.a < 0.05f));
+        Rows.Add(("Pizza: worst frame while changing shop <-> kitchen", $"{worst.Max():0.000} ms", "< 50 ms"));
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop", "Disco" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop", "Disco", "Pizza" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
@@ -406,8 +463,8 @@ static class Program
         var load = Stopwatch.StartNew();
         for (int i = 0; i < 100; i++) { using var fs = File.OpenRead(ManagerUser.FilePath); UserSerializer.Read(fs); }
         load.Stop();
-        Rows.Add(("save a full profile (file, flushed)", $"{save.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
-        Rows.Add(("load a full profile", $"{load.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+        Rows.Add(("save a Full profile (file, flushed)", $"{save.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
+        Rows.Add(("load a Full profile", $"{load.Elapsed.TotalMilliseconds / 100:0.00} ms", "< 5 ms"));
     }
 
     /// <summary>The maze: its load, its frames untouched, and with a finger held down circling over the board, the
@@ -507,7 +564,7 @@ static class Program
         Rows.Add(("1,000 running tweens: bytes per frame", $"{alloc / (double)n:0}", "0"));
     }
 
-    /// <summary>The diary: its load, and its frames untouched, zoomed, with a full diary, and while a sticker is carried.</summary>
+    /// <summary>The diary: its load, and its frames untouched, zoomed, with a Full diary, and while a sticker is carried.</summary>
     static void Diary()
     {
         var today = new DateTime(2026, 3, 18, 10, 0, 0);
