@@ -151,7 +151,9 @@ public sealed class Runtime
         {
             foreach (var b in go.components) if (!b.awakened) _pendingAwake.Add(b);
         }
-        foreach (var b in go.components.ToArray())
+        var bs = RentBehaviours();
+        foreach (var b in go.components) bs.Add(b);
+        foreach (var b in bs)
         {
             if (b.destroyed_) continue;
             if (active)
@@ -169,8 +171,14 @@ public sealed class Runtime
                 }
             }
         }
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelf) PropagateActive(child.gameObject, active);
+        Return(bs);
+        var children = go.transform.children;
+        if (children.Count == 0) return;
+        var objs = RentObjects();
+        foreach (var child in children) objs.Add(child.gameObject);
+        foreach (var child in objs)
+            if (child.activeSelf) PropagateActive(child, active);
+        Return(objs);
     }
 
     static void Invoke(Behaviour b, Action<Behaviour> call, string what)
@@ -205,7 +213,7 @@ public sealed class Runtime
         }
     }
 
-    // Copies of the lists a destruction walks (its calls may change them), kept so destroying makes no garbage.
+    // Copies of the lists a destruction or an activation walks (its calls may change them), kept so they make no garbage.
     readonly Stack<List<GameObject>> _objectLists = new();
     readonly Stack<List<Behaviour>> _behaviourLists = new();
     List<GameObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new();
