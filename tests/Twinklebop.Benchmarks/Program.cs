@@ -546,6 +546,7 @@ static class Program
     {
         // The lobby stays put (the splash moves on to it after a few seconds, which would be measured too).
         using var g = Boot("Lobby");
+        g.StepSeconds(5f); // past its opening: the confetti made and gone would be counted as the tweens'
         var objs = new List<GameObject>();
         for (int i = 0; i < 1000; i++)
         {

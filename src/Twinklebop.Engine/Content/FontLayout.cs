@@ -10,8 +10,25 @@ public sealed partial class Font
     /// <summary>Transparent texels around each glyph picture, so filtering never reaches a neighbour.</summary>
     const int GlyphPad = 1;
 
-    /// <summary>Lays out <paramref name="text"/> at <paramref name="pixelSize"/>, wrapping at <paramref name="maxWidth"/> pixels (0: no wrap).</summary>
-    public TextLayout Layout(string text, int pixelSize, float maxWidth, float lineSpacing)
+    // Working arrays of a layout, kept for the next (under the lock): a text that changes makes no garbage but its result.
+    int[] _cps = [];
+    ushort[] _ids = [];
+    float[] _adv = [], _kern = [], _gx = [];
+    int[] _gl = [], _adjust = [];
+    bool[] _placed = [];
+    readonly List<float> _widths = new();
+    readonly List<GlyphQuad> _quads = new();
+
+    static T[] Room<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
+        else Array.Clear(a, 0, n);
+        return a;
+    }
+
+    /// <summary>Lays out <paramref name="text"/> at <paramref name="pixelSize"/>, wrapping at <paramref name="maxWidth"/> pixels (0: no wrap).
+    /// <paramref name="reuse"/>: a layout of the caller's it no longer needs, refilled in place when its arrays are large enough.</summary>
+    public TextLayout Layout(string text, int pixelSize, float maxWidth, float lineSpacing, TextLayout? reuse = null)
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0) return TextLayout.Empty;
         if (!(lineSpacing > 0) || !float.IsFinite(lineSpacing)) lineSpacing = 1f;
@@ -22,12 +39,12 @@ public sealed partial class Font
             // Accents typed as a letter plus a combining mark become the font's precomposed letter.
             if (!text.IsNormalized()) text = text.Normalize();
             int n = 0;
-            var cps = new int[text.Length];
+            var cps = Room(ref _cps, text.Length);
             foreach (var r in text.EnumerateRunes())
                 if (r.Value != '\r') cps[n++] = r.Value;
 
-            var ids = new ushort[n];
-            var adv = new float[n];
+            var ids = Room(ref _ids, n);
+            var adv = Room(ref _adv, n);
             for (int i = 0; i < n; i++)
             {
                 int cp = cps[i];
@@ -39,10 +56,11 @@ public sealed partial class Font
             var kern = Kerning(ids, n, pixelSize);
 
             // Greedy wrapping: words break at spaces; a word longer than a line breaks between characters.
-            var gx = new float[n];
-            var gl = new int[n];
-            var placed = new bool[n];
-            var widths = new List<float>();
+            var gx = Room(ref _gx, n);
+            var gl = Room(ref _gl, n);
+            var placed = Room(ref _placed, n);
+            var widths = _widths;
+            widths.Clear();
             float pen = 0, right = 0;
             int line = 0;
             bool content = false;
@@ -71,11 +89,10 @@ public sealed partial class Font
 
             float block = 0;
             foreach (var w in widths) block = MathF.Max(block, w);
-            var slack = new float[widths.Count];
-            for (int l = 0; l < slack.Length; l++) slack[l] = block - widths[l];
 
             float lineAdvance = face.LineHeight * lineSpacing;
-            var quads = new List<GlyphQuad>(n);
+            var quads = _quads;
+            quads.Clear();
             for (int k = 0; k < n; k++)
             {
                 if (!placed[k] || IsBreakingSpace(cps[k]) || IsInvisible(cps[k])) continue;
@@ -87,7 +104,19 @@ public sealed partial class Font
                 quads.Add(new GlyphQuad(g.Page, g.Source, new RectF(x, y, g.Source.width, g.Source.height), gl[k]));
             }
             float height = (widths.Count - 1) * lineAdvance + face.Ascent + face.Descent;
-            return new TextLayout { Glyphs = quads.ToArray(), Count = quads.Count, Size = new Vector2(block, height), Slack = slack };
+            bool refill = reuse != null && !ReferenceEquals(reuse, TextLayout.Empty)
+                && reuse.Slack.Length == widths.Count && reuse.Glyphs.Length >= quads.Count;
+            var slack = refill ? reuse!.Slack : new float[widths.Count];
+            for (int l = 0; l < slack.Length; l++) slack[l] = block - widths[l];
+            var size = new Vector2(block, height);
+            if (refill)
+            {
+                quads.CopyTo(reuse!.Glyphs);
+                reuse.Count = quads.Count;
+                reuse.Size = size;
+                return reuse;
+            }
+            return new TextLayout { Glyphs = quads.ToArray(), Count = quads.Count, Size = size, Slack = slack };
         }
     }
 
@@ -106,10 +135,10 @@ public sealed partial class Font
     /// <summary>Per glyph, the adjustment before it from the font's kerning table, in pixels.</summary>
     float[] Kerning(ushort[] ids, int n, int pixelSize)
     {
-        var kern = new float[n];
+        var kern = Room(ref _kern, n);
         if (!_hasKernTable || n < 2) return kern;
-        var adjust = new int[n - 1];
-        if (!_face.GetKerningPairAdjustments(ids, adjust)) return kern;
+        var adjust = Room(ref _adjust, n - 1);
+        if (!_face.GetKerningPairAdjustments(ids.AsSpan(0, n), adjust.AsSpan(0, n - 1))) return kern;
         float k = (float)pixelSize / _face.UnitsPerEm;
         for (int i = 1; i < n; i++)
             if (ids[i - 1] != 0 && ids[i] != 0) kern[i] = adjust[i - 1] * k;

@@ -77,7 +77,8 @@ public abstract class Behaviour
     public void StopAllSequences()
     {
         if (sequences == null) return;
-        foreach (var s in sequences.ToArray()) s.Kill();
+        // Killing changes no list, so the walk needs no copy.
+        foreach (var s in sequences) s.Kill();
         sequences.Clear();
     }
 

@@ -151,7 +151,9 @@ public sealed class Runtime
         {
             foreach (var b in go.components) if (!b.awakened) _pendingAwake.Add(b);
         }
-        foreach (var b in go.components.ToArray())
+        var bs = RentBehaviours();
+        foreach (var b in go.components) bs.Add(b);
+        foreach (var b in bs)
         {
             if (b.destroyed_) continue;
             if (active)
@@ -169,8 +171,14 @@ public sealed class Runtime
                 }
             }
         }
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelf) PropagateActive(child.gameObject, active);
+        Return(bs);
+        var children = go.transform.children;
+        if (children.Count == 0) return;
+        var objs = RentObjects();
+        foreach (var child in children) objs.Add(child.gameObject);
+        foreach (var child in objs)
+            if (child.activeSelf) PropagateActive(child, active);
+        Return(objs);
     }
 
     static void Invoke(Behaviour b, Action<Behaviour> call, string what)
@@ -192,20 +200,42 @@ public sealed class Runtime
     {
         while (_destroyObjects.Count > 0 || _destroyBehaviours.Count > 0)
         {
-            var objs = _destroyObjects.ToArray();
+            var objs = RentObjects();
+            objs.AddRange(_destroyObjects);
             _destroyObjects.Clear();
             foreach (var go in objs) DestroyNow(go);
-            var bs = _destroyBehaviours.ToArray();
+            Return(objs);
+            var bs = RentBehaviours();
+            bs.AddRange(_destroyBehaviours);
             _destroyBehaviours.Clear();
             foreach (var b in bs) DestroyBehaviourNow(b);
+            Return(bs);
         }
     }
+
+    // Copies of the lists a destruction or an activation walks (its calls may change them), kept so they make no garbage.
+    readonly Stack<List<GameObject>> _objectLists = new();
+    readonly Stack<List<Behaviour>> _behaviourLists = new();
+    List<GameObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new();
+    List<Behaviour> RentBehaviours() => _behaviourLists.Count > 0 ? _behaviourLists.Pop() : new();
+    void Return(List<GameObject> l) { l.Clear(); _objectLists.Push(l); }
+    void Return(List<Behaviour> l) { l.Clear(); _behaviourLists.Push(l); }
 
     void DestroyNow(GameObject go)
     {
         if (go.destroyed) return;
-        foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject);
-        foreach (var b in go.components.ToArray()) DestroyBehaviourNow(b, detach: false);
+        var children = go.transform.children;
+        if (children.Count > 0)
+        {
+            var objs = RentObjects();
+            foreach (var child in children) objs.Add(child.gameObject);
+            foreach (var child in objs) DestroyNow(child);
+            Return(objs);
+        }
+        var bs = RentBehaviours();
+        foreach (var b in go.components) bs.Add(b);
+        foreach (var b in bs) DestroyBehaviourNow(b, detach: false);
+        Return(bs);
         go.destroyed = true;
         var parent = go.transform.parent;
         if (parent != null) parent.DetachChildForDestroy(go.transform);

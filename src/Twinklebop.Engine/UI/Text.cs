@@ -79,7 +79,7 @@ public sealed class Text : Graphic
                 layout = _layout;
             else
             {
-                layout = f.Layout(text, px, maxW, lineSpacing);
+                layout = f.Layout(text, px, maxW, lineSpacing, _layout);
                 _layout = layout; _layoutText = text; _layoutSize = px; _layoutWidth = maxW; _layoutFont = f;
             }
             k = 1f / scale;

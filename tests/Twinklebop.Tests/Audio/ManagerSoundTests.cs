@@ -31,7 +31,8 @@ public class ManagerSoundTests
             return set.Select(n => Clips.Constant(n.name, 0.01, 0f)).ToArray();
         }
 
-        public int SoundObjects => E.Runtime.AllObjects().Count(o => o.name == "SoundSource(Clone)");
+        // Objects of ended sounds wait inactive for the next sound; only live ones are sounds.
+        public int SoundObjects => E.Runtime.AllObjects().Count(o => o.name == "SoundSource(Clone)" && o.activeSelf);
 
         public void Dispose() => E.Dispose();
     }
@@ -167,7 +168,8 @@ public class ManagerSoundTests
         Assert.Equal([second], BackgroundsL);
         Assert.Equal([second], Channels[CH_BACKGROUND]);
         k.E.Frames(1);
-        Assert.False(GameObject.Alive(first.gameObject));
+        Assert.False(Behaviour.Alive(first)); // the handle is over; its object waits, silent, for another sound
+        Assert.False(first.gameObject.activeSelf);
         long mark = k.Mixer.Position;
         k.E.Seconds(2); // loops past its 1 s length
         Assert.True(second.source.isPlaying);
@@ -470,31 +472,33 @@ public class ManagerSoundTests
     }
 
     [Fact]
-    public void Play_sound_allocates_little_beyond_the_clone()
+    public void A_sound_after_an_ended_one_takes_its_object_with_a_handle_of_its_own_and_little_garbage()
     {
         using var k = new Kit();
         var clip = Clips.Constant("fx", 1, 0.1f);
-        for (int i = 0; i < 3; i++) { StopSound(PlayEffect(clip)); GameObject.Destroy(GameObject.Instantiate(k.Template)); k.E.Frames(1); }
+        for (int i = 0; i < 3; i++) { StopSound(PlayEffect(clip)); k.E.Frames(1); }
 
         // The least of a few tries, so that a list of the engine growing now and then does not count.
-        long clone = long.MaxValue, sound = long.MaxValue;
+        long sound = long.MaxValue;
+        ManagerSoundSource? last = null;
         for (int i = 0; i < 5; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var bare = GameObject.Instantiate(k.Template);
-            bare.SetActive(true);
-            GameObject.DontDestroyOnLoad(bare);
-            clone = Math.Min(clone, GC.GetAllocatedBytesForCurrentThread() - before);
-
-            before = GC.GetAllocatedBytesForCurrentThread();
-            var played = PlayEffect(clip);
+            var played = PlayEffect(clip)!;
             sound = Math.Min(sound, GC.GetAllocatedBytesForCurrentThread() - before);
-
-            GameObject.Destroy(bare);
+            Assert.True(played.source.isPlaying);
+            if (last != null)
+            {
+                Assert.NotSame(last, played);
+                Assert.Same(last.gameObject, played.gameObject);
+                Assert.False(Behaviour.Alive(last)); // a handle kept past its sound cannot stop this one
+            }
+            last = played;
             StopSound(played);
             k.E.Frames(1);
         }
-        // The end-of-clip timer (a sequence and its wait) is all that may come on top.
-        Assert.InRange(sound - clone, 0, 512);
+        Assert.Equal(0, k.SoundObjects);
+        // The handle is all that is new; a clone of the template costs several times more.
+        Assert.InRange(sound, 0, 256);
     }
 }

@@ -180,4 +180,32 @@ public class FontTests
         var layout = font.Layout("Hola", 20, 0, 1f);
         Assert.NotNull(layout);
     }
+
+    [FontFact]
+    public void A_layout_refilled_in_place_matches_a_fresh_one_and_makes_no_garbage()
+    {
+        // A long wrapped text first leaves the working arrays full of other glyphs, lines and kerning.
+        F.Layout("Wavy AVATAR typing Tj, fjord! Größe Straße.\nA second line", 40, 180, 1.1f);
+        var spent = F.Layout("0:59", 36, 0, 1f);
+        foreach (var text in new[] { "0:58", "AV", "1:00", "" , "To"})
+        {
+            var fresh = F.Layout(text, 36, 0, 1f);
+            var refilled = F.Layout(text, 36, 0, 1f, spent);
+            Assert.Equal(fresh.Count, refilled.Count);
+            Assert.Equal(fresh.Size, refilled.Size);
+            Assert.Equal(fresh.Slack, refilled.Slack);
+            Assert.Equal(fresh.Glyphs.Take(fresh.Count), refilled.Glyphs.Take(refilled.Count));
+            if (refilled != TextLayout.Empty) spent = refilled;
+        }
+        Assert.Empty(TextLayout.Empty.Glyphs);
+
+        long least = long.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            spent = F.Layout(i % 2 == 0 ? "0:42" : "0:41", 36, 0, 1f, spent);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }

@@ -160,20 +160,14 @@ public class Hand : Behaviour
     IEnumerator Glide(Vector3 target, float time, Action? end)
     {
         var start = position;
-        if (time > 0f)
-        {
-            float t = 0f;
-            while (t < time)
-            {
-                yield return null;
-                t += Time.deltaTime;
-                float f = Math.Clamp(moveCurve.Evaluate(t / time), 0f, 1f);
-                position = start + (target - start) * f;
-            }
-        }
-        else position = start + (target - start) * Math.Clamp(moveCurve.Evaluate(1f), 0f, 1f);
+        if (!(time > 0f)) position = GlideAt(start, target, 1f, 0f);
+        for (float t = 0f; t < time; position = GlideAt(start, target, t += Time.deltaTime, time)) yield return null;
         end?.Invoke();
     }
+
+    // The repeating gestures glide inline with this: a nested routine per repetition would be garbage.
+    Vector3 GlideAt(Vector3 from, Vector3 to, float t, float time) =>
+        from + (to - from) * Math.Clamp(moveCurve.Evaluate(time > 0f ? t / time : 1f), 0f, 1f);
 
     IEnumerator HoldAndTravelRoutine(Vector3 start, Vector3 end, float time)
     {
@@ -183,7 +177,9 @@ public class Hand : Behaviour
             position = start;
             yield return Wait(1f);
             Hold();
-            yield return Glide(end, time, null);
+            var from = position;
+            if (!(time > 0f)) position = GlideAt(from, end, 1f, 0f);
+            for (float t = 0f; t < time; position = GlideAt(from, end, t += Time.deltaTime, time)) yield return null;
             Release();
             yield return Wait(0.5f);
         }
@@ -198,7 +194,9 @@ public class Hand : Behaviour
             yield return Wait(1f);
             Click();
             yield return Wait(time);
-            yield return Glide(end, time, null);
+            var from = position;
+            if (!(time > 0f)) position = GlideAt(from, end, 1f, 0f);
+            for (float t = 0f; t < time; position = GlideAt(from, end, t += Time.deltaTime, time)) yield return null;
             yield return Wait(time);
             Click();
             yield return Wait(time);

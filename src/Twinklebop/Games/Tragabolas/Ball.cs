@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Twinklebop;
 using Twinklebop.Engine;
@@ -38,18 +37,30 @@ public class Ball : Behaviour
         [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
         [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.5f), new GradientAlphaKey(0f, 1f)]);
 
+    const float UnstickWait = 0.42f;
+    float _unstickLeft;
+
     protected override void Update()
     {
         var c = controller;
-        if (c == null || checking || eaten) return;
-        if (rb.velocity.Length() < c.limitBallVelocity) StartSequence(Unstick(c));
+        if (c == null || eaten) return;
+        // A countdown rather than a routine: balls slow down all game long, and a routine per check is garbage.
+        if (checking)
+        {
+            _unstickLeft -= Time.deltaTime;
+            if (_unstickLeft <= 1e-6f) Unstick(c);
+            return;
+        }
+        if (rb.velocity.Length() < c.limitBallVelocity)
+        {
+            checking = true;
+            _unstickLeft = UnstickWait;
+        }
     }
 
     /// <summary>A ball that has lost its speed is kicked off again in a random direction.</summary>
-    IEnumerator Unstick(Controller c)
+    void Unstick(Controller c)
     {
-        checking = true;
-        yield return new WaitForSeconds(0.42f);
         var v = rb.velocity;
         if (v.Length() < c.limitBallVelocity)
         {

@@ -40,6 +40,10 @@ public static class ManagerSound
     public static List<ManagerSoundSource> BackgroundsL = new();
     public static List<ManagerSoundSource>[] Channels = NewChannels();
 
+    // Objects of ended sounds, kept inactive for the next ones: a clone of the template per effect is garbage.
+    // Every sound still gets a handle of its own, so a handle kept past its sound stays dead.
+    static readonly Stack<GameObject> Idle = new();
+
     /// <summary>The profile's language code; the profile service sets it.</summary>
     public static Func<string> LanguageProvider = DefaultLanguage;
 
@@ -72,6 +76,7 @@ public static class ManagerSound
         NarrationsL = new();
         BackgroundsL = new();
         Channels = NewChannels();
+        Idle.Clear();
         LanguageProvider = DefaultLanguage;
     }
 
@@ -90,6 +95,7 @@ public static class ManagerSound
 
         CH_FIRST_FREE = 1;
         Channels = NewChannels();
+        while (Idle.Count > 0) GameObject.Destroy(Idle.Pop());
         EffectsL = new();
         NarrationsL = new();
         BackgroundsL = new();
@@ -115,11 +121,7 @@ public static class ManagerSound
         if (channel < 0 || channel >= MAX_CHANNELS) return Error("channel is (<0) or (>MAX_CHANNELS).");
         if (!GameObject.Alive(Source)) return Error("no sound source template (Init has not run).");
 
-        // The template may be kept inactive (so it never wakes itself); every sound object is live.
-        var go = GameObject.Instantiate(Source!);
-        if (!go.activeSelf) go.SetActive(true);
-        GameObject.DontDestroyOnLoad(go);
-        var mss = go.GetComponent<ManagerSoundSource>() ?? go.AddComponent<ManagerSoundSource>();
+        var mss = NewSource();
 
         List<ManagerSoundSource> list;
         float level;
@@ -156,6 +158,36 @@ public static class ManagerSound
         return mss;
     }
 
+    static ManagerSoundSource NewSource()
+    {
+        while (Idle.Count > 0)
+        {
+            var idle = Idle.Pop();
+            if (!GameObject.Alive(idle)) continue;
+            idle.SetActive(true);
+            return idle.AddComponent<ManagerSoundSource>();
+        }
+        // The template may be kept inactive (so it never wakes itself); every sound object is live.
+        var go = GameObject.Instantiate(Source!);
+        if (!go.activeSelf) go.SetActive(true);
+        GameObject.DontDestroyOnLoad(go);
+        return go.GetComponent<ManagerSoundSource>() ?? go.AddComponent<ManagerSoundSource>();
+    }
+
+    /// <summary>The sound's handle goes; its object waits, silent, for another sound.</summary>
+    static void Park(ManagerSoundSource mss)
+    {
+        var go = mss.gameObject;
+        if (Idle.Count >= MAX_SOURCES || !GameObject.Alive(go) || !go.activeSelf)
+        {
+            GameObject.Destroy(go);
+            return;
+        }
+        GameObject.Destroy(mss);
+        go.SetActive(false);
+        Idle.Push(go);
+    }
+
     static void Start(ManagerSoundSource mss, float delay)
     {
         if (delay == 0) mss.Play();
@@ -178,7 +210,7 @@ public static class ManagerSound
         mss.stopped = true;
         HitNext(mss.channel);
         if (mss.source != null) mss.source.Stop();
-        GameObject.Destroy(mss.gameObject);
+        Park(mss);
     }
 
     /// <summary>A sound object went away without <see cref="StopSound"/>: forget it and let its channel go on.</summary>

@@ -17,6 +17,11 @@ public sealed class ManagerSoundSource : Behaviour
     // Set once the manager has let go of this sound, so late timers and fades do nothing.
     internal bool stopped;
 
+    // Real seconds until a one-shot sound is let go (below 0: none), counted from the frame after it started.
+    // A countdown rather than a routine: sounds play all game long, and a routine per sound is garbage.
+    float _stopLeft = -1f;
+    long _stopFrom;
+
     public void Init(AudioClip clip, bool loop, int channel, List<ManagerSoundSource> reference)
     {
         this.clip = clip;
@@ -32,14 +37,14 @@ public sealed class ManagerSoundSource : Behaviour
     public void Play()
     {
         source.Play();
-        if (!loop && clip != null) StartSequence(StopAfter(clip.length));
+        if (!loop && clip != null) StopAfter(clip.length);
     }
 
     public void PlayDelayed(float delay)
     {
         Log.Info(delay.ToString(CultureInfo.InvariantCulture));
         source.PlayDelayed(delay);
-        if (!loop && clip != null) StartSequence(StopAfter(clip.length + Math.Max(0f, delay)));
+        if (!loop && clip != null) StopAfter(clip.length + Math.Max(0f, delay));
     }
 
     public void Pause(bool paused)
@@ -57,10 +62,19 @@ public sealed class ManagerSoundSource : Behaviour
         else ManagerSound.StopSound(this);
     }
 
-    // Real time: the end of a clip does not follow the game's time scale.
-    IEnumerator StopAfter(float seconds)
+    void StopAfter(float seconds)
     {
-        yield return new WaitForSecondsRealtime(seconds);
+        _stopLeft = seconds;
+        _stopFrom = Time.frameCount;
+    }
+
+    // Real time: the end of a clip does not follow the game's time scale.
+    protected override void Update()
+    {
+        if (_stopLeft < 0f || Time.frameCount == _stopFrom) return;
+        _stopLeft -= Time.unscaledDeltaTime;
+        if (_stopLeft > 1e-6f) return;
+        _stopLeft = -1f;
         Stop(0);
     }
 

@@ -108,8 +108,10 @@ public sealed class WorldText : Behaviour, IWorldDrawable
             var e = _layouts[i];
             if (e.px == px && e.width == wrap && e.text == text) return e.layout;
         }
-        var layout = f.Layout(text, px, wrap, lineSpacing);
-        if (_layouts.Count >= MaxCached) _layouts.RemoveAt(0);
+        TextLayout? spent = null;
+        if (_layouts.Count >= MaxCached) { spent = _layouts[0].layout; _layouts.RemoveAt(0); }
+        // A clock or a score changes text all game: the oldest layout is refilled rather than dropped.
+        var layout = f.Layout(text, px, wrap, lineSpacing, spent);
         _layouts.Add((px, wrap, text, layout));
         return layout;
     }
