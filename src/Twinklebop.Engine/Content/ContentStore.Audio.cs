@@ -13,6 +13,8 @@ public sealed partial class ContentStore
     readonly Lock _clipGate = new();
     readonly Dictionary<string, ClipEntry> _clips = new(StringComparer.Ordinal);
     readonly Dictionary<AudioClip, string> _clipPaths = new(ReferenceEqualityComparer.Instance);
+    // A lost file is asked for by every load of its scene: said once.
+    readonly HashSet<string> _reportedClipFailures = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Loads an OGG clip by path (relative to the app folder), shared with every other load of the same file.
@@ -58,6 +60,13 @@ public sealed partial class ContentStore
         return clips.ToArray();
     }
 
+    void ReportClipFailure(string full, string message)
+    {
+        bool first;
+        lock (_clipGate) first = _reportedClipFailures.Add(full);
+        if (first) Log.Error(message);
+    }
+
     AudioClip? LoadClipFull(string full, string shownPath)
     {
         lock (_clipGate)
@@ -77,12 +86,12 @@ public sealed partial class ContentStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Sound not found: {shownPath} ({e.Message})");
+            ReportClipFailure(full, $"Sound not found: {shownPath} ({e.Message})");
             return null;
         }
         catch (Exception e)
         {
-            Log.Error($"Sound is damaged: {shownPath} ({e.Message})");
+            ReportClipFailure(full, $"Sound is damaged: {shownPath} ({e.Message})");
             return null;
         }
 

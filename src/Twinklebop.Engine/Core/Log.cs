@@ -31,7 +31,12 @@ public static class Log
             if (Memory.Count >= MemoryLimit) Memory.RemoveRange(0, MemoryLimit / 2);
             Memory.Add(entry);
             try { _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}"); }
-            catch (IOException) { _file = null; }
+            catch (IOException e)
+            {
+                // A full disk: the log goes on in memory and on the console, and says once where it stopped.
+                _file = null;
+                System.Console.Error.WriteLine($"[Warning] The log file cannot be written any more: {e.Message}");
+            }
         }
         if (Console)
         {

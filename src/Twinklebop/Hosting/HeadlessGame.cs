@@ -28,6 +28,8 @@ public sealed class HeadlessGame : IDisposable
         public int Width { get; set; } = 1280;
         public int Height { get; set; } = 720;
         public string? DataFolder { get; set; }
+        /// <summary>The folder the game's content paths start from; none: the program's own.</summary>
+        public string? AppRoot { get; set; }
         public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
         public string CultureName { get; set; } = "en-US";
         public int Seed { get; set; } = 12345;
@@ -63,6 +65,11 @@ public sealed class HeadlessGame : IDisposable
             OpenUrl = _ => true,
             ClockStart = s.Now,
         };
+        if (s.AppRoot != null)
+        {
+            options.AppRoot = s.AppRoot;
+            options.ContentRoot = Path.Combine(s.AppRoot, "content");
+        }
         GameHost.DeveloperKeys = s.DeveloperKeys;
         var runtime = GameHost.Start(options, s.FirstScene, s.Language, s.MoreScenes);
         var game = new HeadlessGame(runtime, folder, owns);

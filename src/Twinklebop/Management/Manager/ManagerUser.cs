@@ -32,6 +32,7 @@ public static class ManagerUser
         string folder = FolderPath, file = FilePath;
         try { if (!Directory.Exists(folder)) Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Cannot create the save folder: {e.Message}"); }
+        AtomicFile.RemoveLeftovers(file);
 
         if (File.Exists(file) && TryRead(file, out var loaded))
         {
