@@ -271,9 +271,6 @@ static class Program
     }
 
     /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a full field.</summary>
-    }
-
-    /// <summary>The ball catcher in play: frames with the field filling, then the physics step with a Full field.</summary>
     static void TragabolasFrames()
     {
         using var g = Boot("Tragabolas");
