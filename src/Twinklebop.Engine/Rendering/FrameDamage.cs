@@ -125,7 +125,8 @@ public sealed class FrameDamage
         if (!full)
         {
             Area = Settle();
-            // Most of what changed moved by the same whole pixels: a camera panned. Try moving the picture.
+            // Things that moved by the same whole pixels may be a camera's pan: try moving the picture, and keep
+            // that answer if it redraws less.
             if (AllowScroll && _moveVotes > 0 && Area > 0
                 && Math.Abs(_moveX) < w / 2 && Math.Abs(_moveY) < h / 2)
             {
