@@ -11,10 +11,9 @@ public static partial class SoftwareRasteriser
 {
     /// <summary>
     /// Threads that rasterise. Every thread wakes for every flush: with one per core, a 2D frame costs more in
-    /// waking them than it gains. Measured: three keep the heaviest full redraws (the end-of-level show) inside
-    /// a frame, where two left one frame in sixteen late, for the same cost on still scenes.
+    /// waking them than it gains. Two keep a full redraw inside a frame; measured, more only cost.
     /// </summary>
-    public const string Threads = "3";
+    public const string Threads = "2";
 
     public static void Prepare()
     {
