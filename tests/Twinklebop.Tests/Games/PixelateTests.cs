@@ -223,4 +223,30 @@ public class PixelateTests
         Assert.True(first.GetComponent<TouchArea>()!.enabled, "the first pair can be taken again");
         Assert.Empty(g.Errors);
     }
+
+    [Theory]
+    [InlineData("rulers")]
+    [InlineData("glasses")]
+    [InlineData("quiz")]
+    public void Escape_in_any_step_leads_back_to_the_menu(string step)
+    {
+        using var g = Boot();
+        var c = Game(g);
+        WaitForRulers(g, c);
+        if (step != "rulers")
+        {
+            LineUpRulers(g, c);
+            WaitForGlasses(g, c);
+        }
+        if (step == "quiz")
+        {
+            PutOn(g, c, 0);
+            g.StepSeconds(0.3f);
+            g.Tap(c.nextButton!);
+            Assert.True(g.RunUntil(() => c.currStep == 3, 8), "the quiz begins");
+        }
+        g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 5), $"Escape in the {step} step stays in the eye test");
+        Assert.Empty(g.Errors);
+    }
 }
