@@ -48,11 +48,11 @@ def main():
     # The wires generator's writer, pointed at this folder.
     looks.OUT, looks.REL = OUT, REL
     skins = {}
-    for name, spec in NEW.items():
+    for name, look in NEW.items():
         shutil.rmtree(os.path.join(OUT, name), ignore_errors=True)
         sk = {}
-        for p in looks.new_parts(name, spec):
-            about = spec["about"] if p.name == "head" else None
+        for p in looks.new_parts(name, look):
+            about = look["about"] if p.name == "head" else None
             sk.setdefault(p.slot, {})[p.name] = looks.write_part(p, name, about)
         skins[name] = {s: sk[s] for s, _, _ in rig.SLOTS if s in sk}
     band = {"about": "The band's own dolls: skins to add to content/dolls/doll.skel.json (files relative to its folder).",

@@ -149,26 +149,26 @@ def tie_recolour(canvas, mapping):
     return out
 
 
-def new_parts(name, spec):
-    cfg = dict(spec["cfg"], about=spec["about"])
-    saved = parts.DOLLS[spec["hair_style"]]
-    constants = {k: getattr(parts, k) for k in spec.get("hair_constants", {})}
-    parts.DOLLS[spec["hair_style"]] = cfg
-    for k, v in spec.get("hair_constants", {}).items():
+def new_parts(name, look):
+    cfg = dict(look["cfg"], about=look["about"])
+    saved = parts.DOLLS[look["hair_style"]]
+    constants = {k: getattr(parts, k) for k in look.get("hair_constants", {})}
+    parts.DOLLS[look["hair_style"]] = cfg
+    for k, v in look.get("hair_constants", {}).items():
         setattr(parts, k, v)
     try:
-        back, front, strands, acc = parts.HAIR[spec["hair_style"]]()
+        back, front, strands, acc = parts.HAIR[look["hair_style"]]()
     finally:
-        parts.DOLLS[spec["hair_style"]] = saved
+        parts.DOLLS[look["hair_style"]] = saved
         for k, v in constants.items():
             setattr(parts, k, v)
-    hm = spec["hair_map"]
+    hm = look["hair_map"]
     back, front = recolour(back, hm), recolour(front, hm)
     strands = {k: recolour(v, hm) for k, v in strands.items()}
-    if "tie_map" in spec:
-        strands = {k: tie_recolour(v, spec["tie_map"]) for k, v in strands.items()}
+    if "tie_map" in look:
+        strands = {k: tie_recolour(v, look["tie_map"]) for k, v in strands.items()}
     if acc is not None:
-        acc = recolour(acc, spec["accessory_map"])
+        acc = recolour(acc, look["accessory_map"])
 
     P = [parts.Part("hair_back", "hair_back", "hair_back", parts.head_origin("hair_back"), back),
          parts.Part("hair_front", "hair_front", "hair_front", parts.head_origin("hair_front"), front)]
@@ -178,12 +178,12 @@ def new_parts(name, spec):
     if acc is not None:
         P.append(parts.Part("accessory", "accessory", "hair_front", parts.head_origin("hair_front"), acc))
     # The body parts of the outfit's doll, in this doll's colours.
-    style = spec["outfit_style"]
+    style = look["outfit_style"]
     for p in parts.doll_parts_with(style, cfg):
         if p.slot in HAIR_PARTS or p.slot == "accessory":
             continue
         if p.slot in OUTFIT_PARTS:
-            p.canvas = recolour(p.canvas, spec["outfit_map"])
+            p.canvas = recolour(p.canvas, look["outfit_map"])
         P.append(p)
     return P
 
@@ -213,10 +213,10 @@ def main():
     for name in NEW:
         shutil.rmtree(os.path.join(OUT, name), ignore_errors=True)
     skins = {}
-    for name, spec in NEW.items():
+    for name, look in NEW.items():
         sk = {}
-        for p in new_parts(name, spec):
-            about = spec["about"] if p.name == "head" else None
+        for p in new_parts(name, look):
+            about = look["about"] if p.name == "head" else None
             sk.setdefault(p.slot, {})[p.name] = write_part(p, name, about)
         skins[name] = {s: sk[s] for s, _, _ in rig.SLOTS if s in sk}
     cast = {
