@@ -10,19 +10,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The maze played with a finger held on the screen, as a child steers the face ball.</summary>
 public class MazeTests
 {
-    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = "Maze",
-            Seed = seed,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
+        GameKit.Boot("Maze", seed, width, height);
 
     static MazeGame Game(HeadlessGame g) => g.FindComponent<MazeGame>() ?? throw new InvalidOperationException("No maze game.");
 

@@ -10,19 +10,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The memory cards played through the pointer, as a child turns them.</summary>
 public class MemoryTests
 {
-    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = "Memory",
-            Seed = seed,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
+        GameKit.Boot("Memory", seed, width, height);
 
     static MemoryGame Game(HeadlessGame g) => g.FindComponent<MemoryGame>() ?? throw new InvalidOperationException("No memory game.");
 

@@ -11,19 +11,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The pet shop played through the pointer: a child drags each pet to the station it asks for.</summary>
 public class PetShopTests
 {
-    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = PetShopScene.NAME,
-            Seed = seed,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
+        GameKit.Boot(PetShopScene.NAME, seed, width, height);
 
     static PetShopGame Game(HeadlessGame g) => g.FindComponent<PetShopGame>() ?? throw new InvalidOperationException("No pet shop.");
 

@@ -11,19 +11,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The eye test played through the pointer: rulers slid onto the star, glasses put on, pictures named.</summary>
 public class PixelateTests
 {
-    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = PixelateScene.NAME,
-            Seed = seed,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
+        GameKit.Boot(PixelateScene.NAME, seed, width, height);
 
     static EyeTest Game(HeadlessGame g) => g.FindComponent<EyeTest>() ?? throw new InvalidOperationException("No eye test.");
 

@@ -11,19 +11,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The rotation puzzle played through the pointer: pieces pressed until every picture is upright.</summary>
 public class RotationTests
 {
-    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = RotationScene.NAME,
-            Seed = seed,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
+        GameKit.Boot(RotationScene.NAME, seed, width, height);
 
     static RotationGame Game(HeadlessGame g) => g.FindComponent<RotationGame>() ?? throw new InvalidOperationException("No rotation puzzle.");
 

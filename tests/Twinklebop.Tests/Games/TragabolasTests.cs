@@ -11,19 +11,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The ball catcher played through the pointer, on a seeded physics world.</summary>
 public class TragabolasTests
 {
-    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = TragabolasScene.NAME,
-            Seed = seed,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
+        GameKit.Boot(TragabolasScene.NAME, seed, width, height);
 
     static TragabolasGame Game(HeadlessGame g) => g.FindComponent<TragabolasGame>() ?? throw new InvalidOperationException("No ball catcher.");
 

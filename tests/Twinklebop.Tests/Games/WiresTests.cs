@@ -11,19 +11,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The wires played through the pointer: a child drags each doll's plug to her pet or baby.</summary>
 public class WiresTests
 {
-    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = WiresScene.NAME,
-            Seed = seed,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
+        GameKit.Boot(WiresScene.NAME, seed, width, height);
 
     static WiresGame Game(HeadlessGame g) => g.FindComponent<WiresGame>() ?? throw new InvalidOperationException("No wires game.");
 
