@@ -511,6 +511,31 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_clouds_step_by_whole_pixels_the_slow_strip_with_the_fast_one_and_stay_on_their_loop()
+    {
+        using var g = BootMenu();
+        Opened(g);
+        var nubes = g.FindComponent<Nubes>()!;
+        var cam = Camera(g).cam;
+        float lastA = nubes.nubesA.localPosition.X, lastB = nubes.nubesB.localPosition.X;
+        int frames = 600, steps = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            g.Step(1);
+            float ppu = cam.pixelsPerUnit, a = nubes.nubesA.localPosition.X, b = nubes.nubesB.localPosition.X;
+            foreach (var x in new[] { a, b })
+                Assert.True(MathF.Abs(x * ppu - MathF.Round(x * ppu)) < 1e-2f, $"{x} is not on a pixel at {ppu} px/unit");
+            if (a != lastA) steps++;
+            else Assert.Equal(lastB, b);
+            Assert.InRange(a, 0, nubes.nubesATargetX);
+            Assert.InRange(b, 0, nubes.nubesBTargetX);
+            lastA = a; lastB = b;
+        }
+        // A slow drift: far fewer picture changes than frames, but never standing still for long.
+        Assert.InRange(steps, frames / 10, frames / 2);
+    }
+
+    [Fact]
     public void A_pressed_prop_plays_its_reaction_with_its_next_sound_then_idles()
     {
         using var g = BootMenu();
