@@ -363,6 +363,7 @@ def fabrics():
                 box = bounds(pts, 10)
                 c = Doc(box[2], box[3], vb=box, comment=f"{doll}'s cut {name}")
                 clip = c.clip(f'<path d="{poly_d(pts)}"/>')
+                c.path(poly_d(offset(pts, 6, 8)), "ink", opacity=0.3)
                 c.path(poly_d(offset(pts, 0, 4)), s["shade"])
                 c.group(clip_path=clip)
                 c.path(poly_d(pts), s["main"])
@@ -507,13 +508,6 @@ def table():
     d.rect(0, 300, W, 24, "marzipan_deep")
     for y in (400, 520, 660):
         d.path(f"M0,{y}Q875,{y + 20} 1750,{y}", "none", stroke="marzipan_deep", stroke_width=5, opacity=0.5)
-    # A cutting mat under the fabric, in the middle.
-    d.rect(345, 340, 700, 380, "leaf", rx=22)
-    d.rect(355, 350, 680, 360, "mint_deep", rx=18)
-    for k in range(1, 10):
-        d.rect(355 + k * 68, 350, 3, 360, "mint_light", opacity=0.5)
-    for k in range(1, 6):
-        d.rect(355, 350 + k * 60, 680, 3, "mint_light", opacity=0.5)
     # Thread spools and a pin cushion at the sides.
     for x, c in ((170, "pink_hot"), (240, "gold"), (1500, "purple"), (1580, "mint_deep")):
         d.rect(x - 24, 250, 48, 12, "marzipan_deep", rx=4)
@@ -523,6 +517,15 @@ def table():
     for k in range(5):
         d.circle(1630 + k * 15, 240 - (k % 2) * 10, 6, ["gold", "blue", "pink_hot", "leaf", "purple"][k])
     save(d, "table")
+    # The cutting mat under the fabric, 7 x 3.8 units.
+    d = Doc(700, 380, comment="the cutting mat under the fabric")
+    d.rect(0, 0, 700, 380, "leaf", rx=22)
+    d.rect(10, 10, 680, 360, "mint_deep", rx=18)
+    for k in range(1, 10):
+        d.rect(10 + k * 68, 10, 3, 360, "mint_light", opacity=0.5)
+    for k in range(1, 6):
+        d.rect(10, 10 + k * 60, 680, 3, "mint_light", opacity=0.5)
+    save(d, "mat")
 
 
 def stage():

@@ -201,7 +201,7 @@ public class SewingTests
         Assert.True(item.wellPlaced, "the garment is on the doll");
         Assert.False(item.gameObject.activeSelf);
         Assert.Equal(1f, doll.FindSlot(item.slotName[0])!.color.a);
-        Assert.Equal(0f, doll.FindSlot(item.slotBody)!.color.a);
+        if (item.slotBody != "") Assert.Equal(0f, doll.FindSlot(item.slotBody)!.color.a);
     }
 
     [Fact]

@@ -21,11 +21,11 @@ public sealed class SewingScene : GameScene
     /// <summary>The garments, in the order they are made: what each is, its slot and the body slot it covers.</summary>
     static readonly (string kind, string slot, string body, string[] places)[] Garments =
     [
-        ("skirt", Outfits.SKIRT, "skirt_hem", ["panel", "band"]),
+        ("skirt", Outfits.SKIRT, "", ["panel", "band"]),
         ("top", Outfits.TOP, "torso", ["bodice", "pocket"]),
     ];
     /// <summary>What the doll wears at the start and takes off when dressing begins.</summary>
-    static readonly string[] StartingClothes = ["skirt", "chest", "accessory"];
+    static readonly string[] StartingClothes = ["skirt", "skirt_hem", "chest", "accessory"];
     static readonly string[] AccessorySlots = [Outfits.HAT, Outfits.NECKLACE, Outfits.BAG];
 
     static readonly Vector3 FabricAt = new(-1.8f, -1.55f, 0);
@@ -39,10 +39,11 @@ public sealed class SewingScene : GameScene
     static readonly Vector3 RailAt = new(-3.2f, 2.1f, 0);
     static readonly Vector3[] AccessoryAt = [new(-4.3f, -2.2f, 0), new(-3.0f, -2.2f, 0), new(-1.7f, -2.2f, 0)];
     const float CutSpeed = 1.3f;
+    const float ScissorsScale = 1.15f;
 
     Outfits? _outfits;
     SkeletonData? _machine, _pedal, _spot;
-    Sprite? _workshop, _table, _board, _iron, _steam, _seam, _wrinkles, _bladeA, _bladeB, _curtain, _heart, _pedestal, _tray, _rail;
+    Sprite? _workshop, _table, _mat, _board, _iron, _steam, _seam, _wrinkles, _bladeA, _bladeB, _curtain, _heart, _pedestal, _tray, _rail;
     Sprite[] _balloons = [];
     Sprite? _sparkle;
     readonly Dictionary<string, Sprite> _art = new(StringComparer.Ordinal);
@@ -59,13 +60,14 @@ public sealed class SewingScene : GameScene
         _spot = SkeletonData.Load(content, Art + "spotlight.skel.json", 0.9f);
         _workshop = content.LoadSprite(Art + "workshop.svg");
         _table = content.LoadSprite(Art + "table.svg");
+        _mat = content.LoadSprite(Art + "mat.svg");
         _board = content.LoadSprite(Art + "ironing_board.svg", scale: 1.1f);
         _iron = content.LoadSprite(Art + "iron.svg", scale: 0.9f);
         _steam = content.LoadSprite(Art + "steam.svg");
         _seam = content.LoadSprite(Art + "seam.svg");
         _wrinkles = content.LoadSprite(Art + "wrinkles.svg", scale: 1.4f);
-        _bladeA = content.LoadSprite(Art + "scissors_a.svg", pivot: new Vector2(0.5f, 70f / 190f), scale: 0.8f);
-        _bladeB = content.LoadSprite(Art + "scissors_b.svg", pivot: new Vector2(0.5f, 70f / 190f), scale: 0.8f);
+        _bladeA = content.LoadSprite(Art + "scissors_a.svg", pivot: new Vector2(0.5f, 70f / 190f), scale: ScissorsScale);
+        _bladeB = content.LoadSprite(Art + "scissors_b.svg", pivot: new Vector2(0.5f, 70f / 190f), scale: ScissorsScale);
         _curtain = content.LoadSprite(Art + "curtain.svg");
         _heart = content.LoadSprite(Art + "heart.svg");
         _pedestal = content.LoadSprite(Art + "pedestal.svg");
@@ -80,6 +82,7 @@ public sealed class SewingScene : GameScene
             {
                 Load(content, $"fabric_{doll}_{kind}", 1f);
                 Load(content, look.items[slot].file, WorkScale, full: true);
+                Load(content, look.items[slot].file, RailScale, full: true);
                 foreach (var p in places) Load(content, $"cut_{doll}_{p}", 1f);
             }
             foreach (var slot in AccessorySlots) Load(content, look.items[slot].file, RailScale, full: true);
@@ -144,6 +147,7 @@ public sealed class SewingScene : GameScene
 
         var buttons = BuildChoice(choose.transform);
         var cutTable = SceneKit.WorldSprite(cut.transform, "Cutting table", _table, new Vector3(0, 0, 4), SortingLayers.Background, 1);
+        SceneKit.WorldSprite(cutTable.transform, "Cutting mat", _mat, FabricAt, SortingLayers.Scene, 0);
         var sewTable = SceneKit.WorldSprite(sew.transform, "Sewing table", _table, new Vector3(0, 0, 4), SortingLayers.Background, 1);
         var ironTable = SceneKit.WorldSprite(ironing.transform, "Ironing table", _table, new Vector3(0, 0, 4), SortingLayers.Background, 1);
         SceneKit.WorldSprite(ironTable.transform, "Ironing board", _board, BoardAt, SortingLayers.Scene, 0);
@@ -322,8 +326,8 @@ public sealed class SewingScene : GameScene
             // The dressing: the garment on the rail, its place on the doll.
             var place = DollPlace(dress, $"Place {name} {kind}", item.centre, item.size, k);
             rec.dressPlace[k] = place;
-            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", ArtOf(item.file, WorkScale, full: true), RailAt + new Vector3(0, -1.5f, 0),
-                RailScale / WorkScale, k, place, false, [slot], body);
+            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", ArtOf(item.file, RailScale, full: true), RailAt + new Vector3(0, -1.35f, 0),
+                RailScale, k, place, false, [slot], body);
         }
         // The accessories' tray.
         var accessories = new GameObject($"Accessories {name}", dress);
@@ -337,7 +341,7 @@ public sealed class SewingScene : GameScene
             SceneKit.WorldSprite(accessories.transform, "Tray", _tray, AccessoryAt[i] + new Vector3(0, -0.05f, 0), SortingLayers.Scene, 3, 0.4f);
             var place = DollPlace(accessories.transform, $"Place {name} {slot}", item.centre, item.size * 1.3f, 100 + i);
             place.gameObject.SetActive(true);
-            items[i] = DressItem(accessories.transform, $"Accessory {name} {slot}", ArtOf(item.file, RailScale, full: true), AccessoryAt[i], 1f,
+            items[i] = DressItem(accessories.transform, $"Accessory {name} {slot}", ArtOf(item.file, RailScale, full: true), AccessoryAt[i], RailScale,
                 100 + i, place, true, [slot], "");
         }
         rec.openAccessories = accessories;
@@ -387,6 +391,7 @@ public sealed class SewingScene : GameScene
         go.SetActive(false);
         go.transform.localPosition = FabricAt;
         var blades = new GameObject("Blades", go.transform);
+        blades.transform.localScale = new Vector3(ScissorsScale, ScissorsScale, 1);
         var a = SceneKit.WorldSprite(blades.transform, "Blade a", _bladeA, Vector3.Zero, SortingLayers.Effects, 10);
         var b = SceneKit.WorldSprite(blades.transform, "Blade b", _bladeB, Vector3.Zero, SortingLayers.Effects, 11);
         var snip = new AnimationClip("Snip", ClipWrapMode.Loop)
@@ -496,16 +501,17 @@ public sealed class SewingScene : GameScene
     {
         var go = new GameObject(name, phase);
         go.SetActive(false);
-        var cloth = SceneKit.WorldSprite(go.transform, "Cloth", picture, Vector3.Zero, SortingLayers.Pieces, 5);
+        var cloth = SceneKit.WorldSprite(go.transform, "Cloth", picture, Vector3.Zero, SortingLayers.Pieces, 5, WorkScale);
+        // In the cloth's own units, then in the world's.
         var size = picture.worldSize;
-        float length = size.X * 0.7f;
-        float seamY = -size.Y * 0.32f;
-        var seam = SceneKit.WorldSprite(cloth.transform, "Seam", _seam, new Vector3(0, seamY, 0), SortingLayers.Pieces, 6);
-        seam.transform.localScale = new Vector3(length / _seam!.worldSize.X, 1, 1);
+        float local = size.X * 0.7f, seamLocal = -size.Y * 0.3f;
+        float length = local * WorkScale, seamY = seamLocal * WorkScale;
+        var seam = SceneKit.WorldSprite(cloth.transform, "Seam", _seam, new Vector3(0, seamLocal, 0), SortingLayers.Pieces, 6);
+        seam.transform.localScale = new Vector3(local / _seam!.worldSize.X, 1f / WorkScale, 1);
         seam.color = thread;
         var maskGo = new GameObject("Seam mask", cloth.transform);
-        maskGo.transform.localPosition = new Vector3(-length / 2, seamY, 0);
-        var mask = maskGo.AddComponent<SpriteMask>(m => { m.size = new Vector2(length, 0.5f); m.pivot = new Vector2(0, 0.5f); });
+        maskGo.transform.localPosition = new Vector3(-local / 2, seamLocal, 0);
+        var mask = maskGo.AddComponent<SpriteMask>(m => { m.size = new Vector2(local, 0.3f); m.pivot = new Vector2(0, 0.5f); });
         seam.spriteMask = mask;
         // The needle's point, where the seam grows.
         var needle = MachineAt + new Vector3(-1.1f * MachineScale, 0.38f * MachineScale, 0);
@@ -537,9 +543,9 @@ public sealed class SewingScene : GameScene
         var go = new GameObject(name, phase);
         go.SetActive(false);
         go.transform.localPosition = BoardAt + new Vector3(-0.3f, 0.15f, 0);
-        SceneKit.WorldSprite(go.transform, "Cloth", picture, Vector3.Zero, SortingLayers.Pieces, 5);
+        SceneKit.WorldSprite(go.transform, "Cloth", picture, Vector3.Zero, SortingLayers.Pieces, 5, WorkScale);
         var wrinkles = SceneKit.WorldSprite(go.transform, "Wrinkles", _wrinkles, Vector3.Zero, SortingLayers.Pieces, 6);
-        var size = picture.worldSize;
+        var size = picture.worldSize * WorkScale;
         wrinkles.transform.localScale = new Vector3(size.X * 0.85f / _wrinkles!.worldSize.X, size.Y * 0.8f / _wrinkles.worldSize.Y, 1);
         go.AddComponent<BoxArea>(b => b.size = size * 0.8f);
         return go.AddComponent<Planchar>(p =>
