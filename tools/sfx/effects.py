@@ -615,6 +615,28 @@ def purr():
     return lowpass(mix(d, (0, flutter, 0.8), (0.45, mrr, 0.3)), 1500)
 
 
+# Sewing workshop
+def sewing_machine():
+    """A toy sewing machine running: a soft motor hum under quick needle ticks; loops seamlessly."""
+    d = 1.2
+    n = frames(d)
+    hum = osc(d, const(100), "soft", [0.5] * n)
+    hum = mul(hum, [0.75 + 0.25 * math.sin(2 * math.pi * 10 * i / RATE) for i in range(n)])
+    layers = [(0, lowpass(hum, 900), 0.5)]
+    for k in range(12):
+        tick = svf(noise(0.03, 70 + k, env_perc(frames(0.03), 0.0006, 0.01)), const(3200), q=2.0)
+        layers.append((k * 0.1, tick, 0.5))
+    return mix(d, *layers)
+
+
+def iron_steam():
+    """An iron's steam: a soft puff of hiss that swells and settles; loops as gentle puffing."""
+    d = 1.2
+    hiss = svf(noise(d, 83, env_shape(frames(d), [(0, 0.5), (0.15, 0.9), (0.6, 0.55), (d, 0.5)])), const(5200), q=0.8)
+    low = svf(noise(d, 84, env_shape(frames(d), [(0, 0.3), (0.2, 0.5), (d, 0.3)])), const(900), q=0.9)
+    return mix(d, (0, hiss, 0.6), (0, lowpass(low, 1400), 0.3))
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -631,6 +653,7 @@ EFFECTS = {
     "yummy_1": yummy_1, "yummy_2": yummy_2, "yummy_3": yummy_3, "yummy_4": yummy_4, "yummy_5": yummy_5,
     "yummy_6": yummy_6,
     "splash": splash, "snip": snip, "snore": snore, "growl": growl, "purr": purr,
+    "sewing_machine": sewing_machine, "iron_steam": iron_steam,
 }
 
 
