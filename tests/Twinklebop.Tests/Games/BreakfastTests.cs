@@ -288,4 +288,131 @@ public class BreakfastTests
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
         Assert.Empty(g.Errors.Select(e => e.Message));
     }
+
+    [Fact]
+    public void With_the_lid_left_off_the_blender_splashes_the_screen_in_the_smoothie_colours()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        TakeOrder(g, c, 0, Step<StepFruit>(c));
+        PlayFruit(g, c);
+        PlayMilk(g, c, 2);
+        PlayTopping(g, c);
+        var ice = Step<StepIce>(c);
+        PlayIce(g, c, lid: false);
+        // The lid flies off; the chain goes on to the blender only once.
+        Assert.True(g.RunUntil(() => c.currentStep == Step<StepShake>(c), 3));
+        Assert.False(ice.tapa!.wellPlaced);
+        g.StepSeconds(2f);
+        Assert.Same(Step<StepShake>(c), c.currentStep);
+
+        var shake = Step<StepShake>(c);
+        var start = c.smoothieColor!.color;
+        var input = g.Runtime.Input;
+        var at = g.ScreenCenterOf(shake.button!.gameObject);
+        input.PointerDown(0, at);
+        bool splashed = false;
+        for (int f = 0; f < 60 * 6 && !splashed; f++)
+        {
+            g.Step();
+            splashed = c.manchas1.Any(m => m.color.a > 0.05f);
+        }
+        input.PointerUp(0, at);
+        g.Step();
+        Assert.True(splashed, "a stain splashes");
+        var stain = c.manchas1.First(m => m.color.a > 0.05f);
+        // Its colour is one of the smoothie's, which the mixing moved towards from the milk.
+        Assert.Contains(c.colors, k => MathF.Abs(k.r - stain.color.r) < 0.01f && MathF.Abs(k.g - stain.color.g) < 0.01f);
+        Assert.Equal(shake.shake.r, c.colors[0].r, 3);
+        Assert.NotEqual(start, c.smoothieColor.color);
+        Assert.Empty(g.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_pieces_in_the_jug_stay_in_it_when_the_jug_moves_and_grows()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        TakeOrder(g, c, 0, Step<StepFruit>(c));
+        PlayFruit(g, c);
+        var jug = c.jarra!;
+        var pieces = c.jarraContent!.gameObject.GetComponentsInChildren<Piece>().ToArray();
+        Assert.True(pieces.Length >= 12);
+        // Every piece came to rest inside the jug's walls.
+        foreach (var p in pieces)
+        {
+            var local = jug.InverseTransformPoint(p.transform.position);
+            Assert.InRange(local.X, -1.05f, 1.05f);
+            Assert.InRange(local.Y, -1.45f, 2.6f);
+        }
+        var before = pieces.Select(p => jug.InverseTransformPoint(p.transform.position)).ToArray();
+        var at = jug.position;
+        Assert.True(g.RunUntil(() => Step<StepMilk>(c) == c.currentStep, 3));
+        g.StepSeconds(0.8f);
+        Assert.True(jug.position.X > at.X + 0.5f, "the jug moved along the worktop");
+        for (int i = 0; i < pieces.Length; i++)
+            Assert.True(Vector3.Distance(before[i], jug.InverseTransformPoint(pieces[i].transform.position)) < 0.05f, $"piece {i} moved with the jug");
+
+        PlayMilk(g, c, 0);
+        PlayTopping(g, c);
+        PlayIce(g, c, lid: true);
+        var shake = Step<StepShake>(c);
+        WaitFor(g, c, shake, 6);
+        g.StepSeconds(1.7f);
+        Assert.True(jug.lossyScale.X > 1.05f, "the jug grows onto the blender");
+        var local0 = pieces.Select(p => jug.InverseTransformPoint(p.transform.position)).ToArray();
+        for (int i = 0; i < pieces.Length; i++)
+            Assert.True(Vector3.Distance(before[i], local0[i]) < 0.08f, $"piece {i} grew with the jug");
+    }
+
+    [Fact]
+    public void The_shop_takes_each_order_once_and_a_back_step_from_the_first_kitchen_step_stays_put()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var shop = Step<StepStart>(c);
+        var fruit = Step<StepFruit>(c);
+        TakeOrder(g, c, 0, fruit);
+        // A second tap on a customer whose order is taken does nothing, even if her area comes back on.
+        shop.doll[0].DollCheck(true);
+        shop.Next();
+        g.StepSeconds(4f);
+        Assert.Same(fruit, c.currentStep);
+        c.BackStep();
+        Assert.Same(fruit, c.currentStep);
+        Assert.Equal(1, c.ChainPosition);
+        Assert.Empty(g.Errors.Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Escape_at_any_step_leads_back_to_the_menu(int depth)
+    {
+        using var g = Boot();
+        var c = Game(g);
+        if (depth >= 1) TakeOrder(g, c, 0, Step<StepFruit>(c));
+        if (depth >= 2)
+        {
+            PlayFruit(g, c);
+            PlayMilk(g, c, 0);
+        }
+        if (depth >= 3)
+        {
+            PlayTopping(g, c);
+            PlayIce(g, c, lid: false);
+            var shake = Step<StepShake>(c);
+            WaitFor(g, c, shake, 6);
+            g.StepSeconds(1.7f);
+            // Holding the blender down when Escape comes.
+            g.Runtime.Input.PointerDown(0, g.ScreenCenterOf(shake.button!.gameObject));
+            g.StepSeconds(0.5f);
+        }
+        else g.StepSeconds(1f);
+        g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 4));
+        Assert.Empty(g.Errors.Select(e => e.Message));
+    }
 }

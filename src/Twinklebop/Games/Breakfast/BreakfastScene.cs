@@ -462,7 +462,7 @@ public sealed class BreakfastScene : GameScene
         var shake = shakeGo.AddComponent<StepShake>(s =>
         {
             s.button = blenderButton;
-            s.newJarraPos = Marker(shakeGo.transform, "Jug on blender", new Vector3(JugAt.X, -0.05f, 0));
+            s.newJarraPos = Marker(shakeGo.transform, "Jug on blender", new Vector3(JugAt.X, 0.05f, 0), 1.1f);
             s.newVasoPos = Marker(shakeGo.transform, "Glass to fill", new Vector3(-0.55f, -1.5f, 0));
             s.spawnVasoPos = Marker(shakeGo.transform, "Glass start", new Vector3(-9f, -1.5f, 0));
             s.shakePos = Marker(shakeGo.transform, "Blender place", new Vector3(JugAt.X, -2.6f, 0));
