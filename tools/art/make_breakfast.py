@@ -101,7 +101,7 @@ def counter():
 
 
 def kitchen():
-    d = Doc(W, H, comment="Café kitchen: tiled wall, window, hanging cups and a long worktop; its top edge at y 535")
+    d = Doc(W, H, comment="Café kitchen: tiled wall, window right of the jug, hanging cups over the middle and a long worktop; its top edge at y 535")
     d.rect(0, 0, W, TOP, "sky_light")
     for row, y in enumerate(range(0, TOP, 50)):
         for i, x in enumerate(range(-25 * (row % 2), W, 50)):
@@ -109,16 +109,16 @@ def kitchen():
     d.rect(0, 0, W, 60, "mint")
     d.rect(0, 52, W, 8, "mint_deep", opacity=0.6)
     # A window high on the wall behind the jug.
-    wx, wy = 1000, 110
+    wx, wy = 1190, 110
     d.path(rrect_d(wx - 14, wy - 14, 300, 200, 30), "marzipan_deep")
     d.path(rrect_d(wx, wy, 272, 172, 22), "sky")
     d.circle(wx + 200, wy + 60, 26, "butter")
     d.ellipse(wx + 90, wy + 140, 110, 40, "mint_deep")
     d.rect(wx + 128, wy, 14, 172, "marzipan_deep")
     # Cups on hooks.
-    d.rect(1360, 150, 320, 12, "marzipan_deep", rx=6)
+    d.rect(730, 150, 320, 12, "marzipan_deep", rx=6)
     for i, fill in enumerate(("pink_mid", "butter", "lilac")):
-        x = 1390 + i * 100
+        x = 760 + i * 100
         d.rect(x + 20, 160, 6, 20, "ink", opacity=0.5)
         d.path(rrect_d(x, 180, 50, 55, 12), fill)
     # The worktop and its cupboards.

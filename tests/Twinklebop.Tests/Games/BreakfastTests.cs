@@ -222,6 +222,9 @@ public class BreakfastTests
         g.StepSeconds(0.2f);
         var shown = c.cupcake.Display(step.cupcakePart)!;
         Assert.Same(picture, shown.sprite);
+        // Shown on this cupcake, not on the template it was made from.
+        Assert.Same(c.cupcake.transform, shown.transform.parent);
+        Assert.True(shown.gameObject.activeInHierarchy && shown.enabled);
         DoubleTap(g, step._nextStep!);
     }
 

@@ -252,8 +252,9 @@ public sealed class BreakfastScene : GameScene
         var jugTarget = Target(jug, "Jug target", JugId, new Vector3(0, 0.3f, 0), new Vector2(2.8f, 3.8f));
         var lidTarget = Target(jug, "Lid on the jug", LidId, new Vector3(0, 1.55f, 0), new Vector2(2.6f, 1.6f), _lid, SortingLayers.Scene, 2);
         lidTarget.gameObject.SetActive(false);
-        var dropPos = Marker(null, "Drop point", JugAt + new Vector3(0, 2.3f, 0));
-        var dropZone = Marker(null, "Drop zone", JugAt + new Vector3(0, 0.4f, 0));
+        // Both ride with the jug wherever a step puts it.
+        var dropPos = Marker(jug, "Drop point", new Vector3(0, 2.3f, 0));
+        var dropZone = Marker(jug, "Drop zone", new Vector3(0, 0.4f, 0));
 
         var steps = new GameObject("Steps").transform;
         var hand = _hand!.Create(scale: 0.75f);
@@ -721,6 +722,7 @@ public sealed class BreakfastScene : GameScene
                 new CupcakePart { part = CupcakeParts.FORMAS, renderer = shapesR, spriteEquivalents = [new SpriteEquivalent(null, null)] },
                 new CupcakePart { part = CupcakeParts.ARRIBA, renderer = topR },
             ];
+            c.partRenderers = [cakeR, wrapper, creamR, sprinklesR, shapesR, topR];
             c.glimColor = Color.FromBytes(0xFF, 0xE6, 0x8F);
             c.myGradient = [Flavours[0], Color.FromBytes(0xB5, 0xE6, 0xD0), Color.FromBytes(0xC6, 0xAA, 0xE4)];
         });

@@ -13,6 +13,25 @@ public sealed class Cupcake : Behaviour
     public CupcakePart[] _cupcakeParts = [];
     public Color glimColor = Color.White;
     public Color[] myGradient = [];
+    /// <summary>The part displays, one per entry of the parts; a clone's own, where the parts' records are shared.</summary>
+    public SpriteRenderer[] partRenderers = [];
+
+    protected override void Awake()
+    {
+        // A copy of the template shares the template's records: each copy makes its own, on its own displays.
+        var parts = new CupcakePart[_cupcakeParts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var p = _cupcakeParts[i];
+            parts[i] = new CupcakePart
+            {
+                part = p.part,
+                renderer = i < partRenderers.Length ? partRenderers[i] : p.renderer,
+                spriteEquivalents = p.spriteEquivalents,
+            };
+        }
+        _cupcakeParts = parts;
+    }
 
     public void CupcakePart(CupcakeParts originPart, SpriteRenderer renderer)
     {
