@@ -347,6 +347,13 @@ def glass_toppings():
         for y in range(10, 200, 36):
             d.path(f"M6,{y} L24,{y - 12} V{y + 2} L6,{y + 14} Z", b)
         save(d, f"bf_straw_{name}")
+        d = Doc(110, 110, comment=f"{name} straw as it lies on the shelf")
+        d.group(transform="rotate(-45 55 55)")
+        d.rect(46, 0, 18, 110, a, rx=9)
+        for y in range(10, 110, 30):
+            d.path(f"M46,{y} L64,{y - 10} V{y + 2} L46,{y + 12} Z", b)
+        d.end()
+        save(d, f"bf_straw_icon_{name}")
 
 
 def ui():

@@ -153,9 +153,9 @@ public class BreakfastTests
         }
         Assert.True(shake.Mixed);
         Assert.NotNull(c.vaso);
-        bool stained = c.manchas1.Any(m => m.color.a > 0.01f);
+        bool stained = c.manchas1.Any(m => m.sprite!.color.a > 0.01f);
         g.StepSeconds(1f);
-        stained |= c.manchas1.Any(m => m.color.a > 0.01f);
+        stained |= c.manchas1.Any(m => m.sprite!.color.a > 0.01f);
         if (lid) Assert.False(stained);
     }
 
@@ -318,12 +318,12 @@ public class BreakfastTests
         for (int f = 0; f < 60 * 6 && !splashed; f++)
         {
             g.Step();
-            splashed = c.manchas1.Any(m => m.color.a > 0.05f);
+            splashed = c.manchas1.Any(m => m.sprite!.color.a > 0.05f);
         }
         input.PointerUp(0, at);
         g.Step();
         Assert.True(splashed, "a stain splashes");
-        var stain = c.manchas1.First(m => m.color.a > 0.05f);
+        var stain = c.manchas1.First(m => m.sprite!.color.a > 0.05f).sprite!;
         // Its colour is one of the smoothie's, which the mixing moved towards from the milk.
         Assert.Contains(c.colors, k => MathF.Abs(k.r - stain.color.r) < 0.01f && MathF.Abs(k.g - stain.color.g) < 0.01f);
         Assert.Equal(shake.shake.r, c.colors[0].r, 3);

@@ -109,7 +109,7 @@ public sealed class BreakfastScene : GameScene
         _glassSprinkles = [S("bf_glass_sprinkles_rainbow"), S("bf_glass_sprinkles_choco"), S("bf_glass_sprinkles_pink")];
         _shakers = [S("bf_shaker_rainbow"), S("bf_shaker_choco"), S("bf_shaker_pink")];
         _straws = [Bottom("bf_straw_pink"), Bottom("bf_straw_mint"), Bottom("bf_straw_lilac")];
-        _strawIcons = [S("bf_straw_pink"), S("bf_straw_mint"), S("bf_straw_lilac")];
+        _strawIcons = [S("bf_straw_icon_pink"), S("bf_straw_icon_mint"), S("bf_straw_icon_lilac")];
         _fruitShelf = Fruits.Select(f => Picture(content, f.emoji, 0.95f)).ToArray();
         _fruitPieces = Fruits.Select(f => Picture(content, f.emoji, 0.42f)).ToArray();
         _honey = Picture(content, "honey-pot", 0.95f);
@@ -262,7 +262,7 @@ public sealed class BreakfastScene : GameScene
         {
             c._anchorX = AnchorX.Right;
             c._anchorY = AnchorY.Bottom;
-            c._scale = 0.42f;
+            c._scale = 0.6f;
             c._touchable = true;
             _character!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
         });
@@ -548,10 +548,11 @@ public sealed class BreakfastScene : GameScene
 
         // --- stains: splashed over the whole screen when the lid was left off -------------------------------------
         var stainsRoot = new GameObject("Stains").transform;
-        SpriteRenderer Stain(string name, int i) => SceneKit.WorldSprite(stainsRoot, name, _stains[i % _stains.Length], Vector3.Zero, SortingLayers.Overlays, 10 + i);
-        var manchas1 = Enumerable.Range(0, 6).Select(i => Stain("Stain " + i, i)).ToArray();
-        var manchas2 = Enumerable.Range(0, 3).Select(i => Stain("Drip " + i, i + 1)).ToArray();
+        SpriteRenderer StainPicture(string name, int i) => SceneKit.WorldSprite(stainsRoot, name, _stains[i % _stains.Length], Vector3.Zero, SortingLayers.Overlays, 10 + i);
+        var manchas1 = Enumerable.Range(0, 6).Select(i => StainPicture("Stain " + i, i)).ToArray();
+        var manchas2 = Enumerable.Range(0, 3).Select(i => StainPicture("Drip " + i, i + 1)).ToArray();
         foreach (var m in manchas1.Concat(manchas2)) m.color = new Color(1, 1, 1, 0);
+        var stains = manchas1.Select(m => m.gameObject.AddComponent<Stain>(s => s.sprite = m)).ToArray();
 
         var allSteps = new Step[] { start, fruit, milkStep, topping, iceStep, shake, iceCreamStep, sprinkles, decorate, straws, cake, holder, cream2, shapes, tops };
         new GameObject("Controller").AddComponent<Controller>(c =>
@@ -595,7 +596,7 @@ public sealed class BreakfastScene : GameScene
             c.nextNarr = _nextNarr != null ? [_nextNarr] : [];
             c.endNarr = _endN;
             c.foodOK = _praise;
-            c.manchas1 = manchas1;
+            c.manchas1 = stains;
             c.manchas2 = manchas2;
             c.spawnPosX = new Vector2(-5.5f, 5.5f);
             c.spawnPosY = new Vector2(-1.5f, 3f);

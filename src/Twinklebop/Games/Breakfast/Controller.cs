@@ -55,7 +55,8 @@ public sealed class Controller : Level
     /// <summary>The praise said as each part is done (the base's own progress is the share of stages done).</summary>
     public List<AudioClip> progressClips = new();
     public int r;
-    public SpriteRenderer[] manchas1 = [], manchas2 = [];
+    public Stain[] manchas1 = [];
+    public SpriteRenderer[] manchas2 = [];
     public int indexMancha, indexMancha2;
     public bool active;
     public Vector2 spawnPosX, spawnPosY;
@@ -75,7 +76,7 @@ public sealed class Controller : Level
         if (estanteria != null) estanteriaStartPos = estanteria.localPosition;
         foreach (var clip in Main.Instance?.goodProgress ?? []) progressClips.Add(clip);
         cam ??= Camera.main;
-        for (int i = 1; i < manchas1.Length; i++) manchas1[i].color = new Color(1, 1, 1, 0);
+        for (int i = 1; i < manchas1.Length; i++) if (manchas1[i].sprite != null) manchas1[i].sprite!.color = new Color(1, 1, 1, 0);
     }
 
     protected override void OnDestroy()
@@ -267,24 +268,19 @@ public sealed class Controller : Level
         return result;
     }
 
-    /// <summary>A stain of the first set splashes on the screen, when the jug's lid is off.</summary>
-    public IEnumerator Manchas1()
+    /// <summary>A stain of the first set splashes on the screen, when the jug's lid is off; false when none did.</summary>
+    public bool Manchas1()
     {
-        if (hasTapa || active || manchas1.Length == 0 || manchas1[indexMancha].color.a > 0) yield break;
-        Log.Info("Mancha " + indexMancha);
+        if (hasTapa || active || manchas1.Length == 0) return false;
         var stain = manchas1[indexMancha];
+        if (stain.Busy || (stain.sprite != null && stain.sprite.color.a > 0)) return false;
+        Log.Info("Mancha " + indexMancha);
         indexMancha = (indexMancha + 1) % manchas1.Length;
-        // Taken now so that no second splash picks the same stain while this one waits.
-        stain.color = stain.color with { a = 0.001f };
-        yield return new WaitForSeconds(GameRandom.Range(0.75f, 1f));
-        PlaceStain(stain);
-        float s = GameRandom.Range(0.3f, 0.9f);
-        stain.transform.localScale = new Vector3(s, s, 1);
-        stain.color = colors.Length > 1 ? colors[GameRandom.Range(0, colors.Length - 1)] : Color.White;
-        if (splash.Length > 1) ManagerSound.PlayEffect(splash[GameRandom.Range(0, splash.Length - 1)], 0);
-        CodeTransition.Transition(3.3f, CurveType.INQUAD, stain.transform, 0f, y: stain.transform.localPosition.Y - 1.5f);
-        yield return new WaitForSeconds(2.3f);
-        CodeTransition.BlendColor(1f, CurveType.LINEAR, stain, 0f, 1, 1, 1, 0);
+        var at = new Vector2(GameRandom.Range(spawnPosX.X, spawnPosX.Y), GameRandom.Range(spawnPosY.X, spawnPosY.Y));
+        var colour = colors.Length > 1 ? colors[GameRandom.Range(0, colors.Length - 1)] : Color.White;
+        var sound = splash.Length > 1 ? splash[GameRandom.Range(0, splash.Length - 1)] : null;
+        stain.Splash(GameRandom.Range(0.75f, 1f), at, GameRandom.Range(0.3f, 0.9f), colour, sound);
+        return true;
     }
 
     public IEnumerator Manchas2()

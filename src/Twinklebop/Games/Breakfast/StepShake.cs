@@ -37,11 +37,9 @@ public sealed class StepShake : Step
     protected override void Awake()
     {
         _buttonArea = button?.GetComponent<TouchArea>();
-        if (button != null)
-        {
-            button._onHoldDown = () => Shake(true);
-            button._onHoldUp = () => Shake(false);
-        }
+        // The release is seen by the frame itself: the button's own hold-up comes a frame late, and a quick
+        // second press would be cancelled by it.
+        if (button != null) button._onHoldDown = () => Shake(true);
     }
 
     public bool Mixed => currentMix >= necessaryMix;
@@ -100,7 +98,9 @@ public sealed class StepShake : Step
     /// <summary>The blender button held down (true) or let go (false).</summary>
     public void Shake(bool hold)
     {
-        if (!Playing || Mixed) return;
+        if (!Playing) return;
+        // A release always stops the blender, even one that comes after the mixing is done.
+        if (hold && Mixed) return;
         var c = controller!;
         shaking = hold;
         if (hold)
@@ -110,6 +110,7 @@ public sealed class StepShake : Step
                 source = ManagerSound.PlaySound(c.batidora, true, 1, 0, ManagerSound.FLAG_PRIORITY_HIGH, ManagerSound.TYPE_EFFECT);
         }
         else StopBlenderSound();
+        if (Mixed) return;
         StopSequence(colorRoutine);
         colorRoutine = StartSequence(BlendColor(shake1, shake2));
     }
@@ -169,7 +170,7 @@ public sealed class StepShake : Step
         }
         else Mixed_();
         // One chance in twenty a frame; the stain comes only when the lid was left off.
-        if (GameRandom.Range(0, 100) <= 4 && !c.hasTapa && !c.active) StartSequence(c.Manchas1());
+        if (GameRandom.Range(0, 100) <= 4) c.Manchas1();
     }
 
     void Mixed_()
