@@ -25,17 +25,21 @@ public class NetworkTests(ITestOutputHelper output)
     {
         var scenes = GameHost.CreateCatalog().Names
             .Where(n => !n.StartsWith("Preview.", StringComparison.Ordinal) && !NotStartedAlone.Contains(n)).Order(StringComparer.Ordinal).ToList();
+        var overlays = OverlayButtons();
         var queue = new ConcurrentQueue<string>(scenes);
         var runs = new ConcurrentBag<SceneRun>();
         var workers = Enumerable.Range(0, Workers).Select(w => Task.Run(() =>
         {
             using var display = PrivateDisplay.Start();
-            while (queue.TryDequeue(out string? scene)) runs.Add(Play(display, scene, w));
+            while (queue.TryDequeue(out string? scene)) runs.Add(Play(display, scene, w, overlays));
         })).ToArray();
         Task.WaitAll(workers);
 
         foreach (var run in runs.OrderBy(r => r.Scene)) output.WriteLine(run.ToString());
         Assert.Equal(scenes.Count, runs.Count);
+        // The overlays are opened as a child opens them: the gate from the lobby, the language menu from the options.
+        Assert.Contains("ParentalControl", runs.Single(r => r.Scene == "Lobby").Overlays);
+        Assert.Contains("Language", runs.Single(r => r.Scene == "Menu").Overlays);
         Assert.All(runs, r =>
         {
             Assert.True(r.Reached, $"{r.Scene} never showed.\n{r.Output}");
@@ -48,17 +52,17 @@ public class NetworkTests(ITestOutputHelper output)
         });
     }
 
-    sealed record SceneRun(string Scene, bool Reached, int Samples, int Before, int MostConnected, List<string> Inet, List<string> Listening,
+    sealed record SceneRun(string Scene, bool Reached, List<string> Overlays, int Samples, int Before, int MostConnected, List<string> Inet, List<string> Listening,
         List<string> TracedCalls, bool Traced, string Output)
     {
         public override string ToString() =>
-            $"{Scene}: {(Reached ? "played" : "never shown")}, {Samples} looks ({Before} more before the switch), display connection and others {MostConnected}, " +
+            $"{Scene}: {(Reached ? "played" : "never shown")}{string.Concat(Overlays.Select(o => " with " + o))}, {Samples} looks ({Before} more before the switch), display connection and others {MostConnected}, " +
             $"internet {Inet.Count}, listening {Listening.Count}{(Traced ? $", traced calls of concern {TracedCalls.Count}" : "")}" +
             string.Concat(Inet.Concat(Listening).Concat(TracedCalls).Distinct().Select(x => "\n  " + x));
     }
 
     /// <summary>Starts the program in the scene, plays a little (taps, a drag, the wheel, keys, then back), watching its sockets.</summary>
-    SceneRun Play(PrivateDisplay display, string scene, int worker)
+    SceneRun Play(PrivateDisplay display, string scene, int worker, (string Privacy, string Options, string Language) overlays)
     {
         var folder = Directory.CreateTempSubdirectory("twinklebop-network-");
         string trace = Path.Combine(folder.FullName, "trace.txt");
@@ -115,9 +119,29 @@ public class NetworkTests(ITestOutputHelper output)
                 display.TryXdotool("mousemove", "300", "400", "mousedown", "1", "mousemove", "500", "380", "sleep", "0.1", "mousemove", "900", "300", "mouseup", "1");
                 display.TryXdotool("mousemove", "640", "360", "click", "--repeat", "3", "4");
                 display.TryXdotool("key", "Right", "space", "Return");
+                if (scene == "Lobby")
+                {
+                    // The parental gate, closed with the back key.
+                    display.TryXdotool(["mousemove", .. overlays.Privacy.Split(' '), "click", "1"]);
+                    Wait(() => lines.Contains("[Info] Scene added: ParentalControl"), process, TimeSpan.FromSeconds(4));
+                    display.TryXdotool("mousemove", "640", "500", "click", "1", "key", "Escape");
+                    Thread.Sleep(700);
+                }
+                if (scene == "Menu")
+                {
+                    // The language menu from the options, closed with the back key.
+                    display.TryXdotool(["mousemove", .. overlays.Options.Split(' '), "click", "1"]);
+                    Thread.Sleep(700);
+                    display.TryXdotool(["mousemove", .. overlays.Language.Split(' '), "click", "1"]);
+                    Wait(() => lines.Contains("[Info] Scene added: Language"), process, TimeSpan.FromSeconds(4));
+                    display.TryXdotool("key", "Escape");
+                    Thread.Sleep(700);
+                }
                 Thread.Sleep(400);
                 display.TryXdotool("key", "Escape");
-                Wait(() => lines.Contains("[Info] Scene: Menu"), process, TimeSpan.FromSeconds(4));
+                // Back from a game or the album to the menu (the lobby's back key would end the program).
+                if (scene is not ("Menu" or "Lobby" or "Splash"))
+                    Wait(() => lines.Contains("[Info] Scene: Menu"), process, TimeSpan.FromSeconds(4));
             }
         }
         finally
@@ -130,7 +154,32 @@ public class NetworkTests(ITestOutputHelper output)
         var traced = strace != null && File.Exists(trace) ? Concerns(File.ReadAllLines(trace)) : [];
         string outputText = string.Join('\n', lines);
         try { folder.Delete(recursive: true); } catch (IOException) { }
-        return new SceneRun(scene, reached, samples, before, mostConnected, inet.Distinct().ToList(), listening.Distinct().ToList(), traced, strace != null, outputText);
+        var shown = SoakOverlays.Where(o => lines.Contains("[Info] Scene added: " + o)).ToList();
+        return new SceneRun(scene, reached, shown, samples, before, mostConnected, inet.Distinct().ToList(), listening.Distinct().ToList(), traced, strace != null, outputText);
+    }
+
+    static readonly string[] SoakOverlays = ["ParentalControl", "Language"];
+
+    /// <summary>Window points ("x y", y down) of the lobby's privacy button, the menu's options button and, the options open, its language button.</summary>
+    static (string Privacy, string Options, string Language) OverlayButtons()
+    {
+        static string At(HeadlessGame g, string name)
+        {
+            var p = g.ScreenCenterOf(g.Find(name) ?? throw new InvalidOperationException($"The scene has no {name}."));
+            return FormattableString.Invariant($"{MathF.Round(p.X)} {MathF.Round(PrivateDisplay.Height - p.Y)}");
+        }
+        string privacy;
+        using (var lobby = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Lobby", Width = PrivateDisplay.Width, Height = PrivateDisplay.Height }))
+        {
+            lobby.StepSeconds(1);
+            privacy = At(lobby, "PrivacyButton");
+        }
+        using var menu = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu", Width = PrivateDisplay.Width, Height = PrivateDisplay.Height });
+        menu.StepSeconds(2);
+        string options = At(menu, "OptionsButton");
+        menu.Tap("OptionsButton");
+        menu.StepSeconds(1);
+        return (privacy, options, At(menu, "LanguageButton"));
     }
 
     static bool Wait(Func<bool> condition, Process process, TimeSpan? most = null)
