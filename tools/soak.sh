@@ -1,7 +1,7 @@
 #!/bin/sh
 # Random play across every scene, looking for exceptions, errors in the log and scenes that cannot be left.
-# usage: tools/soak.sh headless [--hours H] [--seed S]    (game time at full speed, default 1 hour)
-#        tools/soak.sh window [--minutes M] [--seed S]    (the real program on a private Xvfb display, default 10)
+# usage: tools/soak.sh headless [--hours H] [--seed S] [--only SCENE,...]   (game time at full speed, default 1 hour)
+#        tools/soak.sh window [--minutes M] [--seed S] [--only SCENE,...]   (the real program on a private Xvfb display, default 10)
 set -e
 cd "$(dirname "$0")/.."
 dotnet build -c Release tools/soak -v q -nologo >/dev/null

@@ -29,17 +29,18 @@ public sealed class HeadlessSoak
         _report = new SoakReport();
     }
 
-    public static SoakReport Run(double gameHours, int seed, Action<string> say)
+    /// <param name="only">Scenes to visit instead of all of them.</param>
+    public static SoakReport Run(double gameHours, int seed, Action<string> say, IReadOnlyList<string>? only = null)
     {
         var soak = new HeadlessSoak(seed, say);
-        soak.Play(gameHours * 3600);
+        soak.Play(gameHours * 3600, only);
         return soak._report;
     }
 
-    void Play(double seconds)
+    void Play(double seconds, IReadOnlyList<string>? only)
     {
         var watch = Stopwatch.StartNew();
-        var scenes = SoakScenes.All(GameHost.CreateCatalog());
+        var scenes = only ?? SoakScenes.All(GameHost.CreateCatalog());
         Log.Written += OnLog;
         try
         {
@@ -166,9 +167,16 @@ public sealed class HeadlessSoak
     // Names the game's own: one game, one end-of-level show, one gate and one language menu at a time.
     static readonly string[] Singles = ["NewFinishScreen", "ParentalControl", "Language"];
 
-    /// <summary>Never two things launched at once: two games running, two shows, two gates over each other.</summary>
+    HashSet<string> _twiceBefore = new();
+
+    /// <summary>
+    /// Never two things launched at once: two games running, two shows, two gates over each other. A second one
+    /// asked for may live until its first frame, when it sees the first and removes itself: only what is still
+    /// there at the next look, half a second later, counts.
+    /// </summary>
     void CheckOneAtATime()
     {
+        var twice = new HashSet<string>();
         int levels = 0;
         var singles = new int[Singles.Length];
         foreach (var go in _game.Runtime.AllObjects())
@@ -181,12 +189,14 @@ public sealed class HeadlessSoak
                 if (i >= 0) singles[i]++;
             }
         }
-        if (levels > 1) Fault($"{levels} games run at once");
+        if (levels > 1) twice.Add($"{levels} games run at once");
         for (int i = 0; i < Singles.Length; i++)
-            if (singles[i] > 1) Fault($"{singles[i]} of {Singles[i]} at once");
-        var names = _game.Runtime.Scenes.LoadedScenes.Select(sc => sc.name).ToList();
-        foreach (string twice in names.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key))
-            Fault($"the scene '{twice}' is loaded twice");
+            if (singles[i] > 1) twice.Add($"{singles[i]} of {Singles[i]} at once");
+        foreach (string name in _game.Runtime.Scenes.LoadedScenes.GroupBy(sc => sc.name).Where(g => g.Count() > 1).Select(g => g.Key))
+            twice.Add($"the scene '{name}' is loaded twice");
+        foreach (string what in twice)
+            if (_twiceBefore.Contains(what)) Fault(what);
+        _twiceBefore = twice;
     }
 
     // ---- the random child -------------------------------------------------------------------------

@@ -1,9 +1,11 @@
 using Twinklebop.Soak;
 
-// headless [--hours H] [--seed S]: random play at full speed.  window [--minutes M] [--seed S]: the real program under Xvfb.
+// headless [--hours H] [--seed S] [--only SCENE,...]: random play at full speed.
+// window [--minutes M] [--seed S] [--only SCENE,...]: the real program under Xvfb.
 string mode = args.Length > 0 ? args[0] : "";
 double amount = mode == "window" ? 10 : 1;
 int seed = Environment.TickCount;
+string[]? only = null;
 for (int i = 1; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -13,6 +15,7 @@ for (int i = 1; i + 1 < args.Length; i += 2)
             amount = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             break;
         case "--seed": seed = int.Parse(args[i + 1]); break;
+        case "--only": only = args[i + 1].Split(','); break;
         default: return Usage();
     }
 }
@@ -22,18 +25,18 @@ switch (mode)
 {
     case "headless":
     {
-        var report = HeadlessSoak.Run(amount, seed, Console.WriteLine);
+        var report = HeadlessSoak.Run(amount, seed, Console.WriteLine, only);
         Console.WriteLine(report);
         return report.Faults.Count == 0 ? 0 : 1;
     }
     case "window":
-        return WindowSoak.Run(TimeSpan.FromMinutes(amount), seed, Console.WriteLine);
+        return WindowSoak.Run(TimeSpan.FromMinutes(amount), seed, Console.WriteLine, only);
     default:
         return Usage();
 }
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: soak headless [--hours H] [--seed S] | soak window [--minutes M] [--seed S]");
+    Console.Error.WriteLine("usage: soak headless [--hours H] [--seed S] [--only SCENE,...] | soak window [--minutes M] [--seed S] [--only SCENE,...]");
     return 2;
 }

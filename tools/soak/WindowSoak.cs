@@ -21,7 +21,7 @@ public static class WindowSoak
         "a", "b", "h", "l", "r", "w", "x", "z", "1", "2", "5", "9", "0",
     ];
 
-    public static int Run(TimeSpan total, int seed, Action<string> say)
+    public static int Run(TimeSpan total, int seed, Action<string> say, IReadOnlyList<string>? only = null)
     {
         var rng = new Random(seed);
         string root = RepositoryRoot();
@@ -31,7 +31,7 @@ public static class WindowSoak
             say("The desktop program is not built: " + program);
             return 2;
         }
-        var scenes = SoakScenes.All(GameHost.CreateCatalog()).Where(s => !SoakScenes.Overlays.Contains(s)).ToList();
+        var scenes = (only ?? SoakScenes.All(GameHost.CreateCatalog())).Where(s => !SoakScenes.Overlays.Contains(s)).ToList();
         // Each start costs a few seconds of its share.
         var share = TimeSpan.FromTicks(Math.Max(TimeSpan.FromSeconds(20).Ticks, total.Ticks / scenes.Count - TimeSpan.FromSeconds(3).Ticks));
         var data = Directory.CreateTempSubdirectory("twinklebop-soak-");
