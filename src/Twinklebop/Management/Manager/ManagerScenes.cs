@@ -86,6 +86,8 @@ public static class ManagerScenes
 
     public static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        // Where the player went, for reading a log or watching a soak.
+        Log.Info((mode == LoadSceneMode.Single ? "Scene: " : "Scene added: ") + scene.name);
         if (activeScene == null)
         {
             activeScene = scene.name;

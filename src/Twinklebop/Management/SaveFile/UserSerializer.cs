@@ -40,6 +40,14 @@ public static class UserSerializer
         return trace;
     }
 
+    /// <summary>Where each record of a valid stream begins, in stream order (for fuzzing).</summary>
+    internal static List<int> RecordStarts(byte[] data)
+    {
+        var starts = new List<int>();
+        NrbfParser.Parse(data, data.Length, recordStarts: starts);
+        return starts;
+    }
+
     private static User Decode(byte[] data, int length)
     {
         try

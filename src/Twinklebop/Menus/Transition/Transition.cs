@@ -78,6 +78,8 @@ public class Transition : Behaviour
             yield return null;
         }
         fadeImage.alpha = 0;
+        // A scene that could not load leaves no single load to take the transition's own scene away with the rest.
+        if (op.failed) ManagerScenes.UnloadSceneAdditive("Transition", true);
         GameObject.Destroy(gameObject);
     }
 
