@@ -43,6 +43,7 @@ static class Program
         if (Run("roundtrips")) RoundTrips();
         if (Run("window")) Window();
         if (Run("maze")) MazeFrames();
+        if (Run("leaks")) LeakRuns.Run(Rows, Folder);
         Console.WriteLine();
         Console.WriteLine($"{"measure",-52} {"figure",-28} aim");
         foreach (var (w, f, a) in Rows) Console.WriteLine($"{w,-52} {f,-28} {a}");
