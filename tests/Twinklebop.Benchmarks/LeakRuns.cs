@@ -31,7 +31,8 @@ static class LeakRuns
         GameHost.LeanMemory = true;
         try
         {
-            using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu", SynchronousLoads = false, DataFolder = dataFolder });
+            // Content prepared on the main thread: frames are not paced, and would outrun a load on a worker.
+            using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu", SynchronousLoads = true, DataFolder = dataFolder });
             var places = RoundTrip.Places(g.Runtime.Catalog);
             g.RunUntil(() => RoundTrip.Arrived("Menu"));
             g.StepSeconds(2);
