@@ -79,6 +79,7 @@ public static class GameHost
             engine.Scenes.sceneLoaded += (_, _) => engine.Content.SettleMemorySoon();
         }
         StartupMarks.Install(engine);
+        RoundTripRun.Install(engine);
         engine.Scenes.LoadSceneAsync(firstScene ?? FirstScene, LoadSceneMode.Single);
         return engine;
     }

@@ -44,6 +44,8 @@ static class Program
         if (Run("roundtrips")) RoundTrips();
         if (Run("window")) Window();
         if (Run("maze")) MazeFrames();
+        if (Run("leaks")) LeakRuns.Run(Rows, Folder);
+        if (Run("scenes")) SceneFrameRuns.Run(s => Boot(s), (g, what, n, aim) => FrameRows(g, what, n, aim));
         Console.WriteLine();
         Console.WriteLine($"{"measure",-52} {"figure",-28} aim");
         foreach (var (w, f, a) in Rows) Console.WriteLine($"{w,-52} {f,-28} {a}");

@@ -712,6 +712,51 @@ public class SkeletonTests : IDisposable
             Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
         }
     }
+
+    // ---- entries used again ------------------------------------------------------------------------
+
+    [Fact]
+    public void A_doll_turning_again_and_again_makes_no_garbage_once_its_entries_have_spares()
+    {
+        var v = View(mix: 0.15f);
+        void Turn()
+        {
+            v.SetAnimation(0, "move", true);
+            Run(v, 0.5f);
+            v.SetAnimation(0, "wave", false);
+            v.AddAnimation(0, "idle", true, 0);
+            Run(v, 1.5f);
+        }
+        for (int i = 0; i < 20; i++) Turn();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Turn();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("idle", v.GetCurrent(0)!.animationName);
+    }
+
+    [Fact]
+    public void An_entry_played_again_does_not_call_the_handlers_given_to_its_earlier_play()
+    {
+        var v = View(mix: 0.15f);
+        var first = v.SetAnimation(0, "wave", false);
+        int heard = 0, ends = 0;
+        first.Complete += _ => heard++;
+        first.End += _ => ends++;
+        Run(v, 1.5f);
+        v.SetAnimation(0, "idle", true);
+        Run(v, 0.5f);
+        Assert.Equal((1, 1), (heard, ends));
+        for (int i = 0; i < 5; i++)
+        {
+            var again = v.SetAnimation(0, "wave", false);
+            Assert.Equal(0f, again.trackTime);
+            Assert.Equal(1f, again.timeScale);
+            Run(v, 1.5f);
+            v.SetAnimation(0, "idle", true);
+            Run(v, 0.5f);
+        }
+        Assert.Equal((1, 1), (heard, ends));
+    }
 }
 
 /// <summary>The game's skeleton files under content/dolls, if the tree has them yet.</summary>

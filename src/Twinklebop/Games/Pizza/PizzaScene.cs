@@ -108,7 +108,10 @@ public sealed class PizzaScene : GameScene
 
     protected override void BuildScene(Scene scene)
     {
-        var cam = SceneKit.MakeCamera(SceneKit.UniformCamera(CameraSize, new Vector3(0, 0, -10)), Color.FromBytes(0xFF, 0xE5, 0xD6));
+        var home = new Vector3(0, 0, -10);
+        // The shop's wall is 17.5 units wide: on the widest screens the view comes in a little so it still fills it.
+        CameraValues[] rows = [new("4:3", 4f / 3f, home, CameraSize), new("16:9", 16f / 9f, home, CameraSize), new("21:9", 21f / 9f, home, 3.65f)];
+        var cam = SceneKit.MakeCamera(rows, Color.FromBytes(0xFF, 0xE5, 0xD6));
         var templates = SceneKit.TemplateHolder(null);
         var (tomato, cheese, pool) = Ingredients(templates);
 
