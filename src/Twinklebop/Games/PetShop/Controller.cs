@@ -63,6 +63,8 @@ public class Controller : Level
 
     protected override void Start2()
     {
+        // The menu's logo would sit over the bubbles of the pets at the haircut station.
+        Wallet.instance?.LogoActive(false);
         dollIn.StartDoll(dollPos.position);
         Blink(eye1, 1f);
         Blink(eye2, 1f);
