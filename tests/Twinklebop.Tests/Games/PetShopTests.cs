@@ -373,4 +373,25 @@ public class PetShopTests
         Assert.False(Wallet.instance!.logoObject!.activeSelf);
         Assert.Empty(g.Errors);
     }
+    [Fact]
+    public void After_the_window_changes_size_the_hand_still_shows_the_first_pet_its_way_to_the_bath()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var pet = FirstPet(g, c);
+        var hand = c.hand!;
+        g.StepSeconds(1.5f);
+        foreach (var (w, h) in new[] { (1024, 768), (2560, 1080) })
+        {
+            g.Resize(w, h);
+            g.Step();
+            Assert.True(hand.gameObject.activeSelf);
+            Assert.True(Vector2.Distance(Flat(hand.position), Flat(Hand.ScreenOf(pet.transform.position))) < 2f, $"from the pet at {w}x{h}");
+            g.StepSeconds(3.05f);
+            Assert.True(Vector2.Distance(Flat(hand.position), Flat(Hand.ScreenOf(c.bany.transform.position))) < 2f, $"to the bath at {w}x{h}");
+        }
+        Assert.Empty(g.Errors);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
