@@ -4,20 +4,6 @@ using Twinklebop.Engine;
 
 namespace Twinklebop;
 
-public enum AnchorX { Left = 0, Center = 1, Right = 2 }
-
-public enum AnchorY { Top = 0, Center = 1, Bottom = 2 }
-
-/// <summary>One doll that may appear: its skeleton and the skin that dresses it.</summary>
-public sealed class CharacterLook
-{
-    public SkeletonData data = null!;
-    public string skin = "default";
-
-    public CharacterLook() { }
-    public CharacterLook(SkeletonData data, string skin) { this.data = data; this.skin = skin; }
-}
-
 /// <summary>
 /// The doll that keeps a game company from the edge of the screen: it waits at its resting place, slides in to
 /// cheer or sigh with a voice clip when the game reports a result, and slides back. Its places are given from a
@@ -210,14 +196,4 @@ public class InGameCharacter : Behaviour, IPointerDownHandler
     {
         if (_touchable) StartTouchAnimation();
     }
-}
-
-/// <summary>Passes presses on the doll to the character on its parent.</summary>
-public class InGameCharacterTouch : Behaviour, IPointerDownHandler
-{
-    public InGameCharacter? _parent;
-
-    protected override void Awake() => _parent = transform.parent?.gameObject.GetComponent<InGameCharacter>();
-
-    public void OnPointerDown(PointerEvent e) => _parent?.Pressed();
 }

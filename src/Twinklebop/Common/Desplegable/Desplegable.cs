@@ -3,8 +3,6 @@ using Twinklebop.Engine;
 
 namespace Twinklebop;
 
-public enum DesplegableMode { OPTIONS = 0, BACK = 1, INVISIBLE = 2 }
-
 /// <summary>
 /// The options drop-down in a corner of every scene: in the menu an options button that slides out a panel
 /// with the sound and language buttons; in games and albums a back button; hidden in the lobby and splash.

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Twinklebop;
 using Twinklebop.Engine;
 
-namespace Twinklebop;
+namespace Menu;
 
 /// <summary>
 /// A game button of the menu: an animated figure standing in the scenery. A press spins it; a tap (a press that
