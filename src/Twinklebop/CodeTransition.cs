@@ -166,6 +166,8 @@ public class CodeTransition : Behaviour
         }
     }
 
+    static CodeTransition() => Runtime.RegisterStaticReset(ResetStatics);
+
     /// <summary>Forgets the host, for a fresh boot in the same process.</summary>
-    internal static void ResetStatics() => instance = null;
+    static void ResetStatics() => instance = null;
 }

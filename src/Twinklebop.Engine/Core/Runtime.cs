@@ -10,8 +10,26 @@ public sealed class Runtime
     public static Runtime Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current != null;
 
-    /// <summary>Raised when an engine is created, so static services of the game reset with it.</summary>
-    public static event Action? Resetting;
+    static readonly List<Action> StaticResets = new();
+
+    /// <summary>
+    /// Registers the reset of a static service's state; every new engine runs them all before anything else, so
+    /// each boot starts as the first one did. A service registers from its static constructor, which runs before
+    /// its state can change.
+    /// </summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticResets) StaticResets.Add(reset);
+    }
+
+    /// <summary>Puts every registered static service back to its first-run state (a new engine does it itself).</summary>
+    public static void ResetStaticState()
+    {
+        Time.Reset();
+        Action[] all;
+        lock (StaticResets) all = StaticResets.ToArray();
+        foreach (var reset in all) reset();
+    }
 
     readonly List<Behaviour> _behaviours = new();
     readonly List<Behaviour> _pendingAwake = new();
@@ -41,7 +59,7 @@ public sealed class Runtime
         Options = options;
         Catalog = catalog;
         _current = this;
-        Time.Reset();
+        ResetStaticState();
         Log.Console = options.LogToConsole;
         Log.Clear();
         if (options.RandomSeed is int seed) GameRandom.Seed(seed); else GameRandom.Reseed();
@@ -55,7 +73,6 @@ public sealed class Runtime
         Renderer = new Renderer(this);
         Physics = new PhysicsWorld();
         Scenes = new SceneService(this, catalog) { SynchronousPreparation = options.SynchronousLoads };
-        Resetting?.Invoke();
     }
 
     internal Scene SceneForNewObjects => Scenes.SceneForNewObjects;

@@ -6,7 +6,7 @@ public static class AtomicFile
     // Files whose last write failed: a full or read-only disk fails every save, and says so once.
     static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
 
-    static AtomicFile() => Runtime.Resetting += () => { lock (Failing) Failing.Clear(); };
+    static AtomicFile() => Runtime.RegisterStaticReset(() => { lock (Failing) Failing.Clear(); });
 
     public static bool Write(string path, Action<Stream> write, string what)
     {

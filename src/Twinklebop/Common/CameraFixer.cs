@@ -15,7 +15,9 @@ public class CameraFixer : Behaviour
     public float difference;
     public float oldAspectRatio;
 
-    internal static void ResetStatics()
+    static CameraFixer() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         onResizeCamera = null;
         Live.Clear();

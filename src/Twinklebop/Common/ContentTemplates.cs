@@ -13,7 +13,6 @@ public static class ContentTemplates
         ["ButtonParticles"] = ButtonParticles.Build,
     };
 
-    static Runtime? _owner;
     static GameObject? _holder;
     static readonly Dictionary<string, GameObject> Made = new(StringComparer.Ordinal);
 
@@ -21,12 +20,9 @@ public static class ContentTemplates
     public static GameObject? Load(string name)
     {
         if (!Runtime.HasCurrent) return null;
-        var rt = Runtime.Current;
-        if (!ReferenceEquals(_owner, rt) || !GameObject.Alive(_holder))
+        if (!GameObject.Alive(_holder))
         {
-            // A new engine (a fresh boot in tests) starts with no templates.
             Made.Clear();
-            _owner = rt;
             _holder = new GameObject("ContentTemplates");
             _holder.SetActive(false);
             GameObject.DontDestroyOnLoad(_holder);
@@ -42,9 +38,10 @@ public static class ContentTemplates
         return t;
     }
 
-    internal static void ResetStatics()
+    static ContentTemplates() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
-        _owner = null;
         _holder = null;
         Made.Clear();
     }

@@ -17,7 +17,9 @@ public static class AppObjects
     static MainContent? _content;
     static readonly object Gate = new();
 
-    internal static void Reset() { lock (Gate) _content = null; }
+    static AppObjects() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics() { lock (Gate) _content = null; }
 
     /// <summary>Loads the shared clips and the font (worker thread safe; done once per run).</summary>
     public static void Prepare(ContentStore content)

@@ -34,7 +34,9 @@ public class Desplegable : Singleton<Desplegable>
     static readonly Color Invisible = new(0, 0, 0, 0);
     static readonly Color Opaque = new(1, 1, 1, 1);
 
-    internal static void ResetEvents()
+    static Desplegable() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         ClickLanguage = null;
         ClickBack = null;

@@ -86,11 +86,12 @@ public class Controller : Level
     Sequence? _handShow;
     string _idleWon = "idle3";
 
-    /// <summary>Back to a first run: no running game, every word list dealt afresh.</summary>
-    public static void ResetStatics()
+    static Controller() => Runtime.RegisterStaticReset(ResetStatics);
+
+    /// <summary>Back to a first run: no running game.</summary>
+    static void ResetStatics()
     {
         KeyboardLetter.controller = null;
-        WordDeck.Reset();
     }
 
     protected override void Awake()

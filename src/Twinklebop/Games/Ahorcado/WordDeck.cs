@@ -16,7 +16,9 @@ public static class WordDeck
 
     static readonly Dictionary<string, Deck> Decks = new();
 
-    public static void Reset() => Decks.Clear();
+    static WordDeck() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics() => Decks.Clear();
 
     /// <summary>The next word of the list <paramref name="key"/> of <paramref name="count"/> words, skipping <paramref name="avoid"/>.</summary>
     public static int Draw(string key, int count, IReadOnlyCollection<int> avoid)

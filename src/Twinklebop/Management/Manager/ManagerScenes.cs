@@ -21,7 +21,9 @@ public static class ManagerScenes
     public static Action? actionOnLoad;
     static bool _subscribed;
 
-    internal static void Reset()
+    static ManagerScenes() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         previousScene = activeScene = null;
         activeSceneObject = lastAdditive = null;

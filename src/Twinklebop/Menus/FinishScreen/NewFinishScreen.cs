@@ -37,7 +37,9 @@ public class NewFinishScreen : Behaviour
     bool _choiceMade;
     bool _dropDownPending;
 
-    internal static void ResetStatics()
+    static NewFinishScreen() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         level = null;
         _current = null;

@@ -45,7 +45,9 @@ public class Language : Behaviour
         gameLaunching = false;
     }
 
-    internal static void ResetStatics()
+    static Language() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         languageOpened = false;
         gameLaunching = false;

@@ -64,7 +64,9 @@ public class CameraMovement : Behaviour
     Vector3 _targetPos, _viewPos;
     float _targetSize, _viewSize;
 
-    internal static void ResetStatics() => inputBlocked = null;
+    static CameraMovement() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics() => inputBlocked = null;
 
     /// <summary>The view is left alone: the menu blocks its input or the language menu is open.</summary>
     public static bool Blocked => inputBlocked?.Invoke() == true || Language.languageOpened;

@@ -31,11 +31,12 @@ public class Controller : Behaviour
     /// </summary>
     public static bool launching { get; private set; }
 
-    internal static void ResetStatics()
+    static Controller() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         blockClicks = false;
         launching = false;
-        MenuButtonSprite.ResetStatics();
         Girl.controller = null;
     }
 

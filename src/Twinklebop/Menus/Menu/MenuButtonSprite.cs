@@ -36,7 +36,9 @@ public class MenuButtonSprite : Behaviour, IPointerDownHandler, IPointerUpHandle
 
     public SkeletonView skeleton => figure.skeleton;
 
-    internal static void ResetStatics() => controller = null;
+    static MenuButtonSprite() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics() => controller = null;
 
     /// <summary>Presses and taps are ignored: a game is on its way, the menu is opening, or a panel is over it.</summary>
     public static bool Blocked => controller != null ? controller.ButtonsBlocked : Menu.Controller.blockClicks || Menu.Language.languageOpened;

@@ -46,7 +46,9 @@ public class ParentalControl : Behaviour
     public static bool HandlesBackKey =>
         parentalControlOpened || _closedFrame == Time.frameCount || (_loading != null && !_loading.isDone);
 
-    internal static void ResetStatics()
+    static ParentalControl() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         parentalControlOpened = false;
         solutionCallback = null;

@@ -22,7 +22,9 @@ public class Transition : Behaviour
     /// <summary>True from a load's request until its transition screen has gone.</summary>
     public static bool IsRunning => _running;
 
-    internal static void ResetStatics()
+    static Transition() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         sceneToLoad = "Menu";
         _running = false;
