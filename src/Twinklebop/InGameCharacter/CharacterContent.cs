@@ -10,7 +10,7 @@ public sealed class CharacterContent
 {
     public const string SKELETON = "content/dolls/doll.skel.json";
     // Voice clips only name a narration; the child's language speaks them.
-    const string VOICES = "content/Narrations/en/";
+    const string VoiceFolder = "content/Narrations/en/";
 
     public SkeletonData? data;
     public CharacterLook[] looks = [];
@@ -49,7 +49,7 @@ public sealed class CharacterContent
         var list = new List<AudioClip>();
         for (int i = 1; i <= count; i++)
         {
-            var clip = content.LoadClip(VOICES + stem + i + ".ogg");
+            var clip = content.LoadClip(VoiceFolder + stem + i + ".ogg");
             if (clip != null) list.Add(clip);
         }
         return list.ToArray();

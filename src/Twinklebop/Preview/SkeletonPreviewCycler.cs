@@ -7,7 +7,7 @@ namespace Twinklebop.Preview;
 public sealed class SkeletonPreviewCycler : Behaviour
 {
     public static readonly string[] Animations = ["idle", "ok", "wrong", "dance"];
-    public const float SECONDS_EACH = 3f;
+    public const float SecondsEach = 3f;
 
     public SkeletonRenderer[] dolls = [];
     /// <summary>A name under each doll, kept there whatever the window's shape.</summary>
@@ -40,7 +40,7 @@ public sealed class SkeletonPreviewCycler : Behaviour
     void Next()
     {
         index = (index + 1) % Animations.Length;
-        _left = SECONDS_EACH;
+        _left = SecondsEach;
         var name = Animations[index];
         foreach (var d in dolls)
         {

@@ -321,8 +321,8 @@ public class FinishScreenTests
         g.StepSeconds(2f);
         var texts = g.Runtime.AllObjects().Select(o => o.GetComponent<WorldText>()).Where(t => t != null).Select(t => t!.text).ToList();
         Assert.Contains(wellDone, texts);
-        Assert.Contains(FinishTexts.Get(FinishTexts.PLAY_AGAIN, language), texts);
-        Assert.Contains(FinishTexts.Get(FinishTexts.BUTTON_MENU, language), texts);
+        Assert.Contains(FinishTexts.Get(FinishTexts.PlayAgain, language), texts);
+        Assert.Contains(FinishTexts.Get(FinishTexts.ButtonMenu, language), texts);
         var title = g.Runtime.AllObjects().First(o => o.GetComponent<WorldText>()?.text == wellDone);
         Assert.True(g.DrawList.IsDrawn(title));
     }

@@ -9,7 +9,7 @@ namespace Twinklebop.Tests.Games;
 
 public class TictactoeTests
 {
-    const int X = Controller.CHILD, O = Controller.DEVICE, E = Controller.EMPTY;
+    const int X = Controller.Child, O = Controller.Device, E = Controller.Empty;
 
     static HeadlessGame Boot()
     {

@@ -18,7 +18,7 @@ public sealed class AhorcadoScene : GameScene
     const float CameraSize = 3.75f;
 
     /// <summary>The keys, in order: the Latin letters and Ñ, which is a letter of its own in Spanish.</summary>
-    public const string ALPHABET = "ABCDEFGHIJKLMNÑOPQRSTUVWXYZ";
+    public const string Alphabet = "ABCDEFGHIJKLMNÑOPQRSTUVWXYZ";
     /// <summary>What each key also finds: the accented vowels of the six lists, and the cedilla under C.</summary>
     public static Controller.SpecialCharacters[] Specials() =>
     [
@@ -29,9 +29,9 @@ public sealed class AhorcadoScene : GameScene
         new("U", "ÚÙÛÜ"),
         new("C", "Ç"),
     ];
-    public const int SLOTS = 10;
-    public const int THEMES = 20;
-    public const int HELP_LETTERS = 5;
+    public const int Slots = 10;
+    public const int Themes = 20;
+    public const int HelpLetters = 5;
     public const int WORDS_TO_WIN = 5;
     public static readonly string[] ListNames = ["words_en", "words_es", "words_fr", "words_de", "words_po", "words_it"];
     static readonly string[] PartNames = ["head", "body", "arm_left", "arm_right", "leg_left", "leg_right", "cap"];
@@ -92,7 +92,7 @@ public sealed class AhorcadoScene : GameScene
         _music = content.LoadClip("content/Music/game_3.ogg");
         // Narration clips only name the narration; the child's language speaks it.
         _instruction = content.LoadClip("content/Narrations/en/ahorcado_instruction.ogg");
-        _themes = Enumerable.Range(0, THEMES).Select(i => content.LoadClip($"content/Narrations/en/ahorcado_theme_{i}.ogg")).ToArray();
+        _themes = Enumerable.Range(0, Themes).Select(i => content.LoadClip($"content/Narrations/en/ahorcado_theme_{i}.ogg")).ToArray();
         _correct = content.LoadClip("content/Sounds/chime.ogg");
         _wrong = content.LoadClip("content/Sounds/boing.ogg");
         _click = content.LoadClip("content/Sounds/click.ogg");
@@ -172,7 +172,7 @@ public sealed class AhorcadoScene : GameScene
             c.wordLetters = letters;
             c.keyboardLetters = keys;
             c.themeText = sign;
-            c.alphabet = ALPHABET;
+            c.alphabet = Alphabet;
             c.specialCharacters = Specials();
             c.words_en = _lists[0];
             c.words_es = _lists[1];
@@ -184,7 +184,7 @@ public sealed class AhorcadoScene : GameScene
             c.themeNarrations = _themes;
             c.keyboardObject = keyboard;
             c.inGameCharacter = character;
-            c.helpLetterPlayer = HELP_LETTERS;
+            c.helpLetterPlayer = HelpLetters;
             c.progressBar = bar;
             c.skeletonRenderer = host;
         });
@@ -231,8 +231,8 @@ public sealed class AhorcadoScene : GameScene
         area.transform.localScale = new Vector3(SlotScale, SlotScale, 1);
         var root = new GameObject("WordRoot", area.transform);
         var parent = new GameObject("WordLetters", root.transform);
-        var letters = new Letter[SLOTS];
-        for (int i = 0; i < SLOTS; i++)
+        var letters = new Letter[Slots];
+        for (int i = 0; i < Slots; i++)
         {
             var tile = SceneKit.WorldSprite(parent.transform, "Slot " + i, _tile, new Vector3(i + 0.5f, 0, 0), SortingLayers.Pieces, 10);
             var textGo = new GameObject("Letter", tile.transform);
@@ -255,9 +255,9 @@ public sealed class AhorcadoScene : GameScene
     (GameObject keyboard, KeyboardLetter[] keys) BuildKeyboard()
     {
         var keyboard = new GameObject("Keyboard");
-        int rows = (ALPHABET.Length + KeysPerRow - 1) / KeysPerRow;
+        int rows = (Alphabet.Length + KeysPerRow - 1) / KeysPerRow;
         keyboard.transform.localPosition = new Vector3(ColumnX, KeysTopY - (rows - 1) * KeyPitch / 2, 0);
-        var keys = new KeyboardLetter[ALPHABET.Length];
+        var keys = new KeyboardLetter[Alphabet.Length];
         for (int i = 0; i < keys.Length; i++)
         {
             int r = i / KeysPerRow, c = i % KeysPerRow;

@@ -15,7 +15,7 @@ namespace Damas;
 /// </summary>
 public class Controller : Level
 {
-    public const int SIZE = 8;
+    public const int Size = 8;
 
     /// <summary>Start squares, in the order of the piece lists.</summary>
     public static readonly (int x, int y)[] WhiteStart =
@@ -128,15 +128,15 @@ public class Controller : Level
     /// <summary>The square at column <paramref name="x"/>, row <paramref name="y"/>; none (with a warning) off the board.</summary>
     public Cell? GetCell(int x, int y)
     {
-        if (x < 0 || x >= SIZE || y < 0 || y >= SIZE || x + SIZE * y >= cells.Length)
+        if (x < 0 || x >= Size || y < 0 || y >= Size || x + Size * y >= cells.Length)
         {
             Log.Warning("GetCell: Out of board cell. (x=" + x + ", y=" + y + ")");
             return null;
         }
-        return cells[x + SIZE * y];
+        return cells[x + Size * y];
     }
 
-    Cell? At(int x, int y) => x < 0 || x >= SIZE || y < 0 || y >= SIZE ? null : cells[x + SIZE * y];
+    Cell? At(int x, int y) => x < 0 || x >= Size || y < 0 || y >= Size ? null : cells[x + Size * y];
 
     public void DisableCellClicks()
     {
@@ -354,7 +354,7 @@ public class Controller : Level
     {
         yield return new WaitForSeconds(movementDuration);
         Link(f, c);
-        if (!f.isQueen && c.y == SIZE - 1) PromoteToQueen(f);
+        if (!f.isQueen && c.y == Size - 1) PromoteToQueen(f);
         whiteTurn = false;
         SelectFichasThatCanMove();
     }
@@ -422,7 +422,7 @@ public class Controller : Level
             if (GetPossibleKills(c, _chain).Count == 0) break;
             c = _chain[GameRandom.Range(0, _chain.Count)];
         }
-        if (!f.isQueen && f.cell!.y == (f.whiteTeam ? SIZE - 1 : 0)) PromoteToQueen(f);
+        if (!f.isQueen && f.cell!.y == (f.whiteTeam ? Size - 1 : 0)) PromoteToQueen(f);
         whiteTurn = !whiteTurn;
         SelectFichasThatCanMove();
     }
@@ -516,7 +516,7 @@ public class Controller : Level
         var to = new Vector3(slot.position.X, slot.position.Y, 0);
         var scale0 = f.transform.localScale;
         var scale1 = new Vector3(deadScale, deadScale, 1);
-        f.SetOrder(Ficha.MOVING_ORDER + 2);
+        f.SetOrder(Ficha.MovingOrder + 2);
         float t = 0;
         while (true)
         {

@@ -16,7 +16,7 @@ public sealed class MazeScene : GameScene
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
     /// <summary>Mazes one game plays, of the layout's eight.</summary>
-    public const int MAZES_PER_GAME = 6;
+    public const int MazesPerGame = 6;
     const int YummyClips = 6;
     const float FaceSize = 0.66f, PizzaSize = 0.74f;
     // The doll stands on the lawn right of the board, looking at it; her right edge stays in a 16:9 view.
@@ -96,7 +96,7 @@ public sealed class MazeScene : GameScene
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
             c.gameName = NAME;
-            c.iterations = Math.Min(MAZES_PER_GAME, mazes.Count);
+            c.iterations = Math.Min(MazesPerGame, mazes.Count);
             c.backgroundSound = _music;
             c.instructionSound = _instruction;
             c.hand = hand;

@@ -320,16 +320,16 @@ public sealed class TragabolasScene : GameScene
         rest.AddCurve("Neck", ClipProperty.ScaleX, KeyCurve.Constant(HeadRest));
         rest.AddCurve("Head/Open", ClipProperty.ColorA, KeyCurve.Constant(0));
         rest.AddCurve("Head/Closed", ClipProperty.ColorA, KeyCurve.Constant(1));
-        var lunge = new AnimationClip(Player.ACTION);
+        var lunge = new AnimationClip(Player.Action);
         var reach = KeyCurve.Smooth((0f, HeadRest), (0.09f, HeadLunge), (0.16f, HeadLunge), (0.42f, HeadRest));
         lunge.AddCurve("Head", ClipProperty.PositionX, reach);
         lunge.AddCurve("Neck", ClipProperty.ScaleX, reach);
         lunge.AddCurve("Head/Open", ClipProperty.ColorA, KeyCurve.Step((0f, 1f), (0.22f, 0f)));
         lunge.AddCurve("Head/Closed", ClipProperty.ColorA, KeyCurve.Step((0f, 0f), (0.22f, 1f)));
         c.AddState("Rest", rest, loop: true);
-        c.AddState(Player.ACTION, lunge, loop: false);
+        c.AddState(Player.Action, lunge, loop: false);
         c.defaultState = c.FindState("Rest");
-        c.AddTransition(Player.ACTION, "Rest").ExitTime(1f);
+        c.AddTransition(Player.Action, "Rest").ExitTime(1f);
         return c;
     }
 

@@ -13,7 +13,7 @@ namespace Wires;
 public sealed class WiresScene : GameScene
 {
     public const string NAME = "Wires";
-    const string Art = Cast.FOLDER;
+    const string Art = Cast.Folder;
     const float CameraSize = 3.75f;
     const int Rows = 3;
     const int Sets = 3;

@@ -27,7 +27,7 @@ public class NewFinishScreen : Behaviour
     public bool _mustGiveSticker = true;
 
     /// <summary>Height of the view the content is laid out for, in its own units.</summary>
-    public const float DESIGN_HALF_HEIGHT = 5f;
+    public const float DesignHalfHeight = 5f;
 
     Level? _level;
     Sequence? _show;
@@ -132,7 +132,7 @@ public class NewFinishScreen : Behaviour
     {
         var cam = Camera.main;
         if (cam == null) return;
-        float s = cam.orthographicSize / DESIGN_HALF_HEIGHT;
+        float s = cam.orthographicSize / DesignHalfHeight;
         transform.localScale = new Vector3(s, s, s);
         // The show stands in front of wherever the game's camera looks.
         var c = cam.transform.position;

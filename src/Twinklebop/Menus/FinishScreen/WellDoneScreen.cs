@@ -7,7 +7,7 @@ namespace Twinklebop;
 /// <summary>The praise: a doll cheers in front of turning rays and the title rises.</summary>
 public class WellDoneScreen : FinishSubScreen
 {
-    public const int CHARACTER_ORDER = 15;
+    public const int CharacterOrder = 15;
 
     public SkeletonView? _character;
     public CharacterLook[] _possibleCharacters = [];
@@ -45,7 +45,7 @@ public class WellDoneScreen : FinishSubScreen
             r.skeletonData = look.data;
             r.initialSkin = look.skin;
             r.sortingLayer = SortingLayers.Overlays;
-            r.sortingOrder = CHARACTER_ORDER;
+            r.sortingOrder = CharacterOrder;
         });
         _character = _renderer.skeleton;
         _character.AddAnimation(0, "idle", true, 0);

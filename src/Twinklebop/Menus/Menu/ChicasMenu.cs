@@ -9,10 +9,10 @@ namespace Menu;
 /// </summary>
 public class ChicasMenu : Behaviour
 {
-    public const float WALK_CHANCE = 0.8f;
-    public const float SIT_CHANCE = 0.5f;
+    public const float WalkChance = 0.8f;
+    public const float SitChance = 0.5f;
     /// <summary>Greetings of a standing girl after her first idle: hi, idle, hi, … , hi.</summary>
-    public const int STANDING_WAVES = 43;
+    public const int StandingWaves = 43;
 
     public GameObject[] benchObjects = [];
     public GameObject[] girlStandingObjects = [];
@@ -29,7 +29,7 @@ public class ChicasMenu : Behaviour
         {
             if (girl == null) continue;
             var sk = girl.skeleton;
-            if (k < girlWalkingObjects.Length && GameRandom.Range(0f, 1f) < WALK_CHANCE)
+            if (k < girlWalkingObjects.Length && GameRandom.Range(0f, 1f) < WalkChance)
             {
                 var walker = girlWalkingObjects[k++];
                 girl.transform.SetParent(walker.transform, false);
@@ -38,7 +38,7 @@ public class ChicasMenu : Behaviour
                 walker.skeleton = sk;
                 walker.StartWalking();
             }
-            else if (i < benchObjects.Length && GameRandom.Range(0f, 1f) < SIT_CHANCE)
+            else if (i < benchObjects.Length && GameRandom.Range(0f, 1f) < SitChance)
             {
                 sk.SetAnimation(0, "sit", true);
                 girl.transform.SetParent(benchObjects[i++].transform, false);
@@ -47,7 +47,7 @@ public class ChicasMenu : Behaviour
             else if (j < girlStandingObjects.Length)
             {
                 sk.SetAnimation(0, "idle", false);
-                for (int n = 0; n < STANDING_WAVES; n++) sk.AddAnimation(0, n % 2 == 0 ? "hi" : "idle", false, 0);
+                for (int n = 0; n < StandingWaves; n++) sk.AddAnimation(0, n % 2 == 0 ? "hi" : "idle", false, 0);
                 sk.AddAnimation(0, "idle", true, 0);
                 girl.transform.SetParent(girlStandingObjects[j++].transform, false);
                 girl.transform.localPosition = Vector3.Zero;

@@ -12,7 +12,7 @@ namespace Menu;
 public class Controller : Behaviour
 {
     public const string SCENE = "Menu";
-    public const int REWARD_KEY_COINS = 420;
+    public const int RewardKeyCoins = 420;
 
     public CameraMovement cameraMovement = null!;
     /// <summary>A figure of the scenery the camera hides during its opening zoom.</summary>
@@ -91,7 +91,7 @@ public class Controller : Behaviour
         {
             var cam = cameraMovement?.cam ?? Camera.main;
             var at = cam != null ? cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, 0)) : Vector3.Zero;
-            Wallet.instance?.ScorePoints(new Vector3(at.X, at.Y, 0), REWARD_KEY_COINS, 0);
+            Wallet.instance?.ScorePoints(new Vector3(at.X, at.Y, 0), RewardKeyCoins, 0);
         }
         // A reload must not race a game that is already on its way.
         if (GameHost.DeveloperKeys && Input.GetKeyDown(Key.R) && !launching) Transition.Load(SCENE);

@@ -7,7 +7,7 @@ namespace Menu;
 /// <summary>One of the menu's girls: she says hello when tapped.</summary>
 public class Girl : Behaviour, IPointerClickHandler
 {
-    public const int TAP_WAVES = 42;
+    public const int TapWaves = 42;
 
     /// <summary>The menu's controller, set when it is created.</summary>
     public static Controller? controller;
@@ -35,7 +35,7 @@ public class Girl : Behaviour, IPointerClickHandler
     {
         // A drag of the menu that began on her carries her along under the finger: that is no tap.
         var cam = Camera.main;
-        if (cam != null && Vector2.Distance(e.position, e.pressPosition) / cam.pixelsPerUnit > MenuButtonSprite.DRAG_LIMIT) return;
+        if (cam != null && Vector2.Distance(e.position, e.pressPosition) / cam.pixelsPerUnit > MenuButtonSprite.DragLimit) return;
         controller?.HiSound();
         var walker = transform.parent?.gameObject.GetComponent<GirlWalking>();
         if (walker != null)
@@ -46,7 +46,7 @@ public class Girl : Behaviour, IPointerClickHandler
         var sk = skeleton;
         if (sk.GetCurrent(0)?.animationName == "sit") return;
         sk.SetAnimation(0, "hi", false);
-        for (int n = 0; n < TAP_WAVES; n++) sk.AddAnimation(0, n % 2 == 0 ? "idle" : "hi", false, 0);
+        for (int n = 0; n < TapWaves; n++) sk.AddAnimation(0, n % 2 == 0 ? "idle" : "hi", false, 0);
         sk.AddAnimation(0, "idle", true, 0);
     }
 }

@@ -7,8 +7,8 @@ namespace Menu;
 /// <summary>A path a girl walks, from its first point to its last and back, pausing at every point.</summary>
 public class GirlWalking : Behaviour
 {
-    public const float HI_AT_POINT_CHANCE = 0.2f;
-    public const float HI_TIME = 2f;
+    public const float HiAtPointChance = 0.2f;
+    public const float HiTime = 2f;
 
     public Transform[] points = [];
     /// <summary>The girl walking here (given by <see cref="ChicasMenu"/>).</summary>
@@ -64,7 +64,7 @@ public class GirlWalking : Behaviour
                 {
                     sk.SetAnimation(0, "hi", true);
                     sk.AddAnimation(0, "idle", true, 0);
-                    for (float w = 0; w < HI_TIME; w += Time.deltaTime) yield return null;
+                    for (float w = 0; w < HiTime; w += Time.deltaTime) yield return null;
                     sk.SetAnimation(0, "walk", true);
                     sayHi = false;
                 }
@@ -74,7 +74,7 @@ public class GirlWalking : Behaviour
                 yield return null;
                 t += Time.deltaTime;
             }
-            if (GameRandom.Range(0f, 1f) < HI_AT_POINT_CHANCE)
+            if (GameRandom.Range(0f, 1f) < HiAtPointChance)
             {
                 sk.SetAnimation(0, "hi", true);
                 sk.AddAnimation(0, "idle", true, 0);

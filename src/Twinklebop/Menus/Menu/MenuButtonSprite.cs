@@ -11,9 +11,9 @@ namespace Menu;
 /// </summary>
 public class MenuButtonSprite : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public const float SPIN_SPEED = 4.2f;
+    public const float SpinSpeed = 4.2f;
     /// <summary>Path length, in world units, after which a press is a drag and no longer a tap.</summary>
-    public const float DRAG_LIMIT = 1f;
+    public const float DragLimit = 1f;
 
     /// <summary>The menu's controller, set when it is created.</summary>
     public static Menu.Controller? controller;
@@ -84,7 +84,7 @@ public class MenuButtonSprite : Behaviour, IPointerDownHandler, IPointerUpHandle
         }
         dragDistance += Vector3.Distance(p, prevPos);
         prevPos = p;
-        if (dragDistance > DRAG_LIMIT) clicked = false;
+        if (dragDistance > DragLimit) clicked = false;
     }
 
     // A tap's release came with it in the frame's input; it is over by the frame's end.
@@ -127,7 +127,7 @@ public class MenuButtonSprite : Behaviour, IPointerDownHandler, IPointerUpHandle
         if (!sk.HasAnimation("rotate")) return;
         sk.SetAnimation(0, "rotate", false);
         sk.AddAnimation(0, "idle", true, 0);
-        sk.timeScale = SPIN_SPEED;
+        sk.timeScale = SpinSpeed;
         StopSequence(_spinBack);
         _spinBack = StartSequence(Marzipo.Routines.Do(0.5f, () => sk.timeScale = 1));
     }

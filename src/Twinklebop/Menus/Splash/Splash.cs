@@ -8,7 +8,7 @@ namespace Menu;
 public class Splash : Behaviour
 {
     /// <summary>How long the arrival and the idle that follows it overlap, blended from one into the other.</summary>
-    public const float ARRIVAL_OVERLAP = 1f;
+    public const float ArrivalOverlap = 1f;
 
     public Image foreground = null!;
     public GameObject panel = null!;
@@ -23,8 +23,8 @@ public class Splash : Behaviour
         var sk = mascot.skeleton;
         sk.SetAnimation(0, "llegada", false);
         // Idle takes over during the arrival's last second; the wave melts into it instead of snapping away.
-        var idle = sk.AddAnimation(0, "idle", false, -ARRIVAL_OVERLAP);
-        idle.mixDuration = ARRIVAL_OVERLAP;
+        var idle = sk.AddAnimation(0, "idle", false, -ArrivalOverlap);
+        idle.mixDuration = ArrivalOverlap;
 
         Desplegable.Instance?.SetMode(DesplegableMode.INVISIBLE);
         Wallet.instance?.ScoreObjectActive(false);

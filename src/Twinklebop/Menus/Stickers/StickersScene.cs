@@ -75,7 +75,7 @@ public sealed class StickersScene : GameScene
     const float BackdropRaster = 0.6f;
 
     static Sprite? Art(ContentStore content, string file, float scale = 1) =>
-        file.Length > 0 ? content.LoadSprite(AlbumLayout.FOLDER + file, scale: scale) : null;
+        file.Length > 0 ? content.LoadSprite(AlbumLayout.Folder + file, scale: scale) : null;
 
     protected override void BuildScene(Scene scene)
     {
