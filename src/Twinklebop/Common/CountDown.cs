@@ -7,12 +7,12 @@ namespace Twinklebop;
 /// <summary>Three, two, one, go: pops the items in one after another, then calls its end action and hides.</summary>
 public class CountDown : Behaviour
 {
-    public GameObject[] _countDownItems = [];
-    public Action? _onEndCountDown;
-    public float _timePerItem = 1;
-    public AudioClip? _soundEffect;
-    public AudioClip? _finalSoundEffect;
-    public int _currentItem = -1;
+    internal GameObject[] _countDownItems = [];
+    internal Action? _onEndCountDown;
+    internal float _timePerItem = 1;
+    internal AudioClip? _soundEffect;
+    internal AudioClip? _finalSoundEffect;
+    internal int _currentItem = -1;
 
     Sequence? _run;
 

@@ -11,20 +11,20 @@ namespace Twinklebop;
 /// </summary>
 public class ElasticButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public AudioClip? _soundFX;
+    internal AudioClip? _soundFX;
     public bool showParticles = true;
     public bool playIdleAnimation;
-    public Action? _onClick;
-    public Action? _onHoldDown;
-    public Action? _onHoldUp;
-    public ParticleSystem? _touchParticles;
-    public SpriteRenderer _spriteRenderer = null!;
-    public Vector3 _initialScale;
-    public Sequence? _transition;
-    public Sequence? _idleTransition;
-    public bool _isPressed;
-    public bool _isHoldingWorking;
-    public bool _isActive = true;
+    internal Action? _onClick;
+    internal Action? _onHoldDown;
+    internal Action? _onHoldUp;
+    internal ParticleSystem? _touchParticles;
+    internal SpriteRenderer _spriteRenderer = null!;
+    internal Vector3 _initialScale;
+    internal Sequence? _transition;
+    internal Sequence? _idleTransition;
+    internal bool _isPressed;
+    internal bool _isHoldingWorking;
+    internal bool _isActive = true;
 
     protected override void Awake()
     {

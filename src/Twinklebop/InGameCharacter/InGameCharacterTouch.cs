@@ -5,7 +5,7 @@ namespace Twinklebop;
 /// <summary>Passes presses on the doll to the character on its parent.</summary>
 public class InGameCharacterTouch : Behaviour, IPointerDownHandler
 {
-    public InGameCharacter? _parent;
+    internal InGameCharacter? _parent;
 
     protected override void Awake() => _parent = transform.parent?.gameObject.GetComponent<InGameCharacter>();
 

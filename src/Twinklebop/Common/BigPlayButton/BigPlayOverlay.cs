@@ -11,10 +11,10 @@ namespace Twinklebop;
 /// </summary>
 public class BigPlayOverlay : Behaviour
 {
-    public ElasticButton _playButton = null!;
-    public float _playButtonInitialScale = 1;
+    internal ElasticButton _playButton = null!;
+    internal float _playButtonInitialScale = 1;
     /// <summary>The picture that covers the view, fitted again whenever the overlay shows.</summary>
-    public Background? _veil;
+    internal Background? _veil;
 
     Sequence? _showing, _grow;
 

@@ -33,6 +33,7 @@ public class Controller : Level
     public Vector2[] handPoses = [];
     public AudioClip? correctLetter;
     public AudioClip? wrong;
+    // The figure's parts and their sparkles: "boi" and "desintegrade" are the names these fields have always had.
     public GameObject[] boiParts = [];
     public ParticleSystem?[] desintegradeParticlesParts = [];
     public Letter[] wordLetters = [];

@@ -15,7 +15,7 @@ public class KeyboardLetter : Behaviour, IPointerClickHandler
     public GameObject checkObject = null!;
     public GameObject crossObject = null!;
     public TouchArea? col;
-    public Vector3 _originalScale = Vector3.One;
+    internal Vector3 _originalScale = Vector3.One;
 
     /// <summary>The letter's colour on a fresh key and on a crossed one.</summary>
     public Color letterColor = Color.White;

@@ -39,7 +39,7 @@ public class Controller : Level
     public Color fichaMovementColor = Color.White;
     public Cell? selectedCell;
     public bool whiteTurn = true;
-    public InGameCharacter? _character;
+    internal InGameCharacter? _character;
     public bool blockHand;
     /// <summary>Seconds a captured piece takes to fly to its tray.</summary>
     public float deadFlightTime = 0.5f;

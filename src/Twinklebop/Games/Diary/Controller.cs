@@ -33,7 +33,7 @@ public class Controller : Level
     public StickerPlace? overStickerPlace;
     public Sticker? dragSticker;
     /// <summary>The next-day arrow: shown only while the shown day is not today.</summary>
-    public GameObject _rightArrow = null!;
+    internal GameObject _rightArrow = null!;
     public Camera? cam;
     /// <summary>The profile's map (the same object): day "yyyyMMdd" to the sticker on each place, -1 for none.</summary>
     public Dictionary<string, int[]> calendarData = new(StringComparer.Ordinal);

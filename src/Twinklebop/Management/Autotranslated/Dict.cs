@@ -3,6 +3,7 @@ namespace Marzipo;
 /// <summary>The names of the language codes, as the language menu writes them.</summary>
 public static class Dict
 {
+    // Languages: spelt so, as the table has always been named.
     public static readonly IReadOnlyDictionary<string, string> lenguages = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["en"] = "ENGLISH",

@@ -7,14 +7,14 @@ namespace Twinklebop;
 /// <summary>A panel with the doll drops in and two buttons rise: back to the menu, or play again.</summary>
 public abstract class ButtonsScreen : FinishSubScreen
 {
-    public Transform _background = null!;
-    public GameObject _backButton = null!;
-    public GameObject _playAgainButton = null!;
-    public SkeletonView? _character;
-    public List<Sequence> _loopedTransitions = new();
+    internal Transform _background = null!;
+    internal GameObject _backButton = null!;
+    internal GameObject _playAgainButton = null!;
+    internal SkeletonView? _character;
+    internal List<Sequence> _loopedTransitions = new();
     /// <summary>Where and how big the borrowed doll stands on the panel.</summary>
-    public Vector3 _characterPosition = new(0, -1.85f, 0);
-    public float _characterScale = 0.52f;
+    internal Vector3 _characterPosition = new(0, -1.85f, 0);
+    internal float _characterScale = 0.52f;
 
     Vector3 _panelScale = Vector3.One, _backScale = Vector3.One, _playScale = Vector3.One;
     bool _scalesTaken;

@@ -7,17 +7,17 @@ namespace Twinklebop;
 /// <summary>The sticker the victory earned grows in front of turning rays and stars.</summary>
 public class GiveStickerScreen : FinishSubScreen
 {
-    public Transform _radialRays = null!;
-    public SpriteRenderer _sticker = null!;
-    public GameObject? _starParticles;
-    public AudioClip[] _narrations = [];
-    public AudioClip? _soundFX;
+    internal Transform _radialRays = null!;
+    internal SpriteRenderer _sticker = null!;
+    internal GameObject? _starParticles;
+    internal AudioClip[] _narrations = [];
+    internal AudioClip? _soundFX;
     /// <summary>The picture of every sticker by number; a picture not loaded yet comes from <see cref="stickerLoader"/>.</summary>
-    public Sprite?[] _stickers = [];
+    internal Sprite?[] _stickers = [];
     public Func<int, Sprite?>? stickerLoader;
     /// <summary>The title above the sticker.</summary>
-    public Transform? _title;
-    public Sequence? _pulse;
+    internal Transform? _title;
+    internal Sequence? _pulse;
 
     /// <summary>The number shown by the last entry (-1: none).</summary>
     public int shownSticker { get; private set; } = -1;

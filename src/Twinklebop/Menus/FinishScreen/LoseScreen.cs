@@ -5,10 +5,10 @@ namespace Twinklebop;
 
 public class LoseScreen : ButtonsScreen
 {
-    public AudioClip? _youLostNarration;
-    public AudioClip? _music;
-    public GameObject? _sadFaces;
-    public GameObject? _playAgainNarration;
+    internal AudioClip? _youLostNarration;
+    internal AudioClip? _music;
+    internal GameObject? _sadFaces;
+    internal GameObject? _playAgainNarration;
 
     public IEnumerator InAnimation()
     {

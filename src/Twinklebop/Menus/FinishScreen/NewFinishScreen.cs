@@ -18,13 +18,13 @@ public class NewFinishScreen : Behaviour
     static NewFinishScreen? _current;
 
     public GameObject subsceneParent = null!;
-    public WellDoneScreen _wellDoneScreen = null!;
-    public GiveStickerScreen _giveStickerScreen = null!;
-    public PlayAgainScreen _playAgainScreen = null!;
-    public LoseScreen _lostScreen = null!;
-    public GameObject? _confetti;
-    public GameObject? _smilies;
-    public bool _mustGiveSticker = true;
+    internal WellDoneScreen _wellDoneScreen = null!;
+    internal GiveStickerScreen _giveStickerScreen = null!;
+    internal PlayAgainScreen _playAgainScreen = null!;
+    internal LoseScreen _lostScreen = null!;
+    internal GameObject? _confetti;
+    internal GameObject? _smilies;
+    internal bool _mustGiveSticker = true;
 
     /// <summary>Height of the view the content is laid out for, in its own units.</summary>
     public const float DesignHalfHeight = 5f;

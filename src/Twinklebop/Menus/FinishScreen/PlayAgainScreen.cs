@@ -5,7 +5,7 @@ namespace Twinklebop;
 
 public class PlayAgainScreen : ButtonsScreen
 {
-    public AudioClip? _narration;
+    internal AudioClip? _narration;
 
     public IEnumerator InAnimation()
     {

@@ -9,21 +9,21 @@ public class WellDoneScreen : FinishSubScreen
 {
     public const int CharacterOrder = 15;
 
-    public SkeletonView? _character;
-    public CharacterLook[] _possibleCharacters = [];
-    public Vector3 _initialCharacterPosition = new(0, -8, 0);
-    public Vector3 _showCharacterPosition = new(0, 0, 0);
-    public Vector2 _characterScale = new(1.9f, 1.9f);
-    public float _characterAnimationTime = 0.3f;
-    public SpriteRenderer _background = null!;
-    public Transform _radialRays = null!;
-    public Transform _text = null!;
-    public AudioClip[] _narrations = [];
-    public AudioClip? _soundFX;
-    public AudioClip? _music;
-    public AudioClip[] _dollYeah = [];
+    internal SkeletonView? _character;
+    internal CharacterLook[] _possibleCharacters = [];
+    internal Vector3 _initialCharacterPosition = new(0, -8, 0);
+    internal Vector3 _showCharacterPosition = new(0, 0, 0);
+    internal Vector2 _characterScale = new(1.9f, 1.9f);
+    internal float _characterAnimationTime = 0.3f;
+    internal SpriteRenderer _background = null!;
+    internal Transform _radialRays = null!;
+    internal Transform _text = null!;
+    internal AudioClip[] _narrations = [];
+    internal AudioClip? _soundFX;
+    internal AudioClip? _music;
+    internal AudioClip[] _dollYeah = [];
     /// <summary>What the doll stands on; it travels with her (placed in her own space).</summary>
-    public Transform? _stage;
+    internal Transform? _stage;
 
     SkeletonRenderer? _renderer;
 
