@@ -78,6 +78,23 @@ public sealed class CharacterContent
     }
 
     /// <summary>
+    /// Creates a scene's reacting doll: a touchable "Character" at its anchor's edges for a camera of orthographic
+    /// size <paramref name="cameraSize"/>, drawn at <paramref name="scale"/> of the view's height.
+    /// <paramref name="setUp"/> may adjust it once it has its dolls, before it wakes.
+    /// </summary>
+    public InGameCharacter CreateAtEdge(AnchorX x, AnchorY y, float scale, float cameraSize, float margin = 0,
+        Action<InGameCharacter>? setUp = null, string name = "Character") =>
+        new GameObject(name).AddComponent<InGameCharacter>(c =>
+        {
+            c._anchorX = x;
+            c._anchorY = y;
+            c._scale = scale;
+            c._touchable = true;
+            ApplyAtEdge(c, cameraSize, margin);
+            setUp?.Invoke(c);
+        });
+
+    /// <summary>
     /// Gives the holder the dolls and voices and places it at its anchor's edges for a camera of orthographic
     /// size <paramref name="cameraSize"/> (a doll on the right edge is mirrored to look inwards).
     /// </summary>

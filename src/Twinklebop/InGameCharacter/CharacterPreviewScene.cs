@@ -33,19 +33,9 @@ public sealed class CharacterPreviewScene : GameScene
             new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 80));
 
         var characters = new List<InGameCharacter>();
+        // Three dolls stand on each side edge, so each is a little under a third of the view high.
         foreach (var (ax, ay) in Anchors)
-        {
-            var holder = new GameObject($"Character {ax} {ay}");
-            characters.Add(holder.AddComponent<InGameCharacter>(c =>
-            {
-                c._anchorX = ax;
-                c._anchorY = ay;
-                // Three dolls stand on each side edge, so each is a little under a third of the view high.
-                c._scale = 0.55f;
-                c._touchable = true;
-                _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.04f);
-            }));
-        }
+            characters.Add(_dolls!.CreateAtEdge(ax, ay, 0.55f, CameraSize, margin: 0.04f, name: $"Character {ax} {ay}"));
         new GameObject("CharacterPreview").AddComponent<CharacterPreview>(p =>
         {
             p.characters = characters.ToArray();

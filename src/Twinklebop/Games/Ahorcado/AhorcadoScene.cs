@@ -137,13 +137,8 @@ public sealed class AhorcadoScene : GameScene
         host.skeleton.flipX = true;
         host.skeleton.SetAnimation(0, "idle", true);
 
-        var character = new GameObject("Character").AddComponent<InGameCharacter>(c =>
+        var character = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f, setUp: c =>
         {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
             // The doll by the easel is one of the cast: the reacting one is another.
             var others = c._possibleCharacters.Where(l => l.skin != host.initialSkin).ToArray();
             if (others.Length > 0) c._possibleCharacters = others;

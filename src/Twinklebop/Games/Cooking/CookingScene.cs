@@ -168,14 +168,7 @@ public sealed class CookingScene : GameScene
             s.icings = icings;
         });
 
-        var doll = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.5f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.5f, CameraSize, margin: 0.05f);
 
         var hand = _hand!.Create(scale: 0.75f);
 

@@ -137,15 +137,7 @@ public sealed class DamasScene : GameScene
         var whites = Side("White", _white, true, -20);
         var purples = Side("Purple", _purple, false, 20);
 
-        var dollHolder = new GameObject("Character");
-        var doll = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.62f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.62f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
 

@@ -180,15 +180,7 @@ public sealed class DiscoScene : GameScene
         steps.Add(end);
 
         // ---- doll, hand, controller -------------------------------------------------------------------
-        var dollHolder = new GameObject("Character");
-        var character = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.45f;
-            c._touchable = true;
-            _character!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var character = _character!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.45f, CameraSize, margin: 0.05f);
         var hand = _hand!.Create(scale: 0.75f);
         hand.gameObject.SetActive(false);
 

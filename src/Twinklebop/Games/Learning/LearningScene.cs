@@ -117,14 +117,7 @@ public sealed class LearningScene : GameScene
 
         var bar = _bar.Build(null, new Vector3(-5.75f, -0.4f, 0), 0.85f);
 
-        var character = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
         var overlay = BigPlayOverlay.Create(_play!, () => controller?.Begin(), _click, 0.85f, _dim);

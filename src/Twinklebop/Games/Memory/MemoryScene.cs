@@ -90,16 +90,7 @@ public sealed class MemoryScene : GameScene
 
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
 
-        var dollHolder = new GameObject("Character");
-        dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            c._mirror = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
         hand.gameObject.SetActive(false);
@@ -121,7 +112,7 @@ public sealed class MemoryScene : GameScene
             c.wrong = _wrong;
             c.progress = bar;
             c.waitTimeOnError = 0.9f;
-            c.inGameCharacter = dollHolder;
+            c.inGameCharacter = doll.gameObject;
             c.tableCentre = new Vector3(0.1f, -0.1f, 0);
             c.pitch = new Vector2(1.62f, 1.98f);
         });

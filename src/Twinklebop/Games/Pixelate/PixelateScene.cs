@@ -90,14 +90,7 @@ public sealed class PixelateScene : GameScene
         var quiz = BuildQuiz(out var cards, out var picture, out var pixelation, out var answers);
 
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
-        var character = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.5f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.5f, CameraSize, margin: 0.1f);
         var hand = _hand!.Create(scale: 0.75f);
 
         Controller? controller = null;

@@ -69,15 +69,7 @@ public sealed class PracticeScene : GameScene
         for (int i = 0; i < 3; i++)
             hearts.Add(SceneKit.WorldSprite(lives.transform, "Heart " + (i + 1), _heart, new Vector3((i - 1) * 0.62f, 0, 0), SortingLayers.Pieces, 10));
 
-        var holderGo = new GameObject("Character");
-        var character = holderGo.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.62f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.62f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
         Controller? controller = null;

@@ -117,15 +117,7 @@ public sealed class TictactoeScene : GameScene
         var plant = SceneKit.WorldSprite(null, "Plant", _plant, new Vector3(4.05f, -2.25f, 0), SortingLayers.Scene, 3);
         Sway(plant.gameObject, 1.1f);
 
-        var dollHolder = new GameObject("Character");
-        var doll = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.62f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.62f, CameraSize, margin: 0.1f);
 
         // The hint is on from the start: it taps the centre cell until the child's first press.
         var hand = _hand!.Create(scale: 0.75f);

@@ -148,15 +148,7 @@ public sealed class WiresScene : GameScene
         glow.gameObject.SetActive(false);
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
 
-        var dollHolder = new GameObject("Character");
-        var character = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Center;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.5f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Center, AnchorY.Bottom, 0.5f, CameraSize, margin: 0.05f);
 
         var hand = _hand!.Create(scale: 0.75f);
         hand.gameObject.SetActive(false);
