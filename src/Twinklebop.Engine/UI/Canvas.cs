@@ -58,8 +58,6 @@ public sealed class Canvas : Behaviour
             blocks &= group.blocksRaycasts;
             interactable &= group.interactable;
         }
-        var rt = go.GetComponent<RectTransform>();
-        if (rt != null) rt.Store(m, rect, Time.frameCount);
         foreach (var c in go.components)
         {
             if (c is Graphic g && g.isActiveAndEnabled)

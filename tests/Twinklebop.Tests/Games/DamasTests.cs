@@ -73,8 +73,6 @@ public class DamasTests
         g.Step();
     }
 
-    static readonly string[] Empty = ["........", "........", "........", "........", "........", "........", "........", "........"];
-
     public static TheoryData<string, string[], (int, int), (int, int)[], (int, int)[]> Rules => new()
     {
         {
