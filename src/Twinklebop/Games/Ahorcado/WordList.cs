@@ -40,6 +40,18 @@ public sealed class WordList
         return list;
     }
 
+    /// <summary>
+    /// Parses <paramref name="file"/>; a list with no word to play gives way to <paramref name="fallback"/> (the
+    /// English one), with an error. Returns the list and the file it came from.
+    /// </summary>
+    public static (WordList list, TextResource file) ParseOrFallback(TextResource file, TextResource? fallback, Rules rules)
+    {
+        var list = Parse(file, rules);
+        if (list.Count > 0 || fallback == null || file == fallback) return (list, file);
+        Log.Error($"Ahorcado: {file.path} holds no word to play; playing the English words.");
+        return (Parse(fallback, rules), fallback);
+    }
+
     void Add(TextResource file, int lineNo, ReadOnlySpan<char> line, Rules rules)
     {
         string? problem = Check(line, rules, out int id, out string theme, out string word);

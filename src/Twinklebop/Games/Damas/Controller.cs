@@ -23,10 +23,6 @@ public class Controller : Level
     public static readonly (int x, int y)[] BlackStart =
         [(1, 5), (3, 5), (5, 5), (7, 5), (0, 6), (2, 6), (4, 6), (6, 6), (1, 7), (3, 7), (5, 7), (7, 7)];
 
-    // Diagonals in the order queens look along them.
-    static readonly int[] QueenDx = [-1, 1, -1, 1];
-    static readonly int[] QueenDy = [1, 1, -1, -1];
-
     public Hand? hand;
     public AudioClip? drag, select, kill1, kill2, promotionSound;
     public Transform? deadWhitePlace, deadPurplePlace;
@@ -136,7 +132,7 @@ public class Controller : Level
         return cells[x + Size * y];
     }
 
-    Cell? At(int x, int y) => x < 0 || x >= Size || y < 0 || y >= Size ? null : cells[x + Size * y];
+    Cell? At(int x, int y) => MoveRules.At(cells, x, y);
 
     public void DisableCellClicks()
     {
@@ -151,8 +147,6 @@ public class Controller : Level
             c.Select(false, c.selectionColor);
         }
     }
-
-    static bool Enemies(Ficha a, Ficha? b) => b != null && b.alive && b.whiteTeam != a.whiteTeam;
 
     /// <summary>The plain moves of a piece, into <paramref name="into"/> when given (else a new list).</summary>
     public List<Cell> GetPossibleMoves(Ficha f, List<Cell>? into = null)
@@ -174,74 +168,9 @@ public class Controller : Level
 
     public bool CanKill(Ficha f) => f.alive && f.cell != null && Kills(f.cell, null) > 0;
 
-    /// <summary>Counts (and lists, when given a list) the plain moves; without a list it stops at the first.</summary>
-    int Moves(Ficha f, List<Cell>? into)
-    {
-        into?.Clear();
-        var c = f.cell;
-        if (c == null) return 0;
-        int n = 0;
-        if (f.isQueen)
-        {
-            for (int d = 0; d < 4; d++)
-                for (int k = 1; ; k++)
-                {
-                    var t = At(c.x + QueenDx[d] * k, c.y + QueenDy[d] * k);
-                    if (t == null || t.fichaInCell != null) break;
-                    n++;
-                    if (into == null) return n;
-                    into.Add(t);
-                }
-            return n;
-        }
-        int dy = f.whiteTeam ? 1 : -1;
-        for (int dx = -1; dx <= 1; dx += 2)
-        {
-            var t = At(c.x + dx, c.y + dy);
-            if (t == null || t.fichaInCell != null) continue;
-            n++;
-            if (into == null) return n;
-            into.Add(t);
-        }
-        return n;
-    }
+    int Moves(Ficha f, List<Cell>? into) => MoveRules.Moves(cells, f, into);
 
-    /// <summary>Counts (and lists) the landing squares of the piece on <paramref name="c"/>.</summary>
-    int Kills(Cell c, List<Cell>? into)
-    {
-        into?.Clear();
-        var f = c.fichaInCell;
-        if (f == null) return 0;
-        int n = 0;
-        if (f.isQueen)
-        {
-            for (int d = 0; d < 4; d++)
-            {
-                int k = 1;
-                Cell? t;
-                while ((t = At(c.x + QueenDx[d] * k, c.y + QueenDy[d] * k)) != null && t.fichaInCell == null) k++;
-                if (t == null || !Enemies(f, t.fichaInCell)) continue;
-                var land = At(c.x + QueenDx[d] * (k + 1), c.y + QueenDy[d] * (k + 1));
-                if (land == null || land.fichaInCell != null) continue;
-                n++;
-                if (into == null) return n;
-                into.Add(land);
-            }
-            return n;
-        }
-        int dy = f.whiteTeam ? 1 : -1;
-        for (int dx = -1; dx <= 1; dx += 2)
-        {
-            var over = At(c.x + dx, c.y + dy);
-            if (over == null || !Enemies(f, over.fichaInCell)) continue;
-            var land = At(c.x + 2 * dx, c.y + 2 * dy);
-            if (land == null || land.fichaInCell != null) continue;
-            n++;
-            if (into == null) return n;
-            into.Add(land);
-        }
-        return n;
-    }
+    int Kills(Cell c, List<Cell>? into) => MoveRules.Kills(cells, c, into);
 
     static bool AnyAlive(Ficha[] side)
     {
