@@ -2,7 +2,7 @@ using System.Numerics;
 using Twinklebop.Engine;
 using Xunit;
 
-namespace Twinklebop.Tests.Skeletons;
+namespace Twinklebop.Tests.EngineCore;
 
 /// <summary>A tiny doll written to a temp folder: a few bones, rectangles as parts, one extra skin.</summary>
 static class TinyDoll

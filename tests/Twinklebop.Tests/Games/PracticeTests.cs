@@ -1,10 +1,11 @@
 using System.Numerics;
 using Twinklebop;
 using Twinklebop.Engine;
+using Twinklebop.Tests.Frame;
 using Xunit;
 using PracticeGame = Practice.Controller;
 
-namespace Twinklebop.Tests.Frame;
+namespace Twinklebop.Tests.Games;
 
 /// <summary>The practice game played through the pointer, as a child would.</summary>
 public class PracticeTests

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Twinklebop;
 using Twinklebop.Engine;
+using Twinklebop.Tests.Frame;
 using Xunit;
 
-namespace Twinklebop.Tests.Frame;
+namespace Twinklebop.Tests.Menus;
 
 public class FinishScreenTests
 {
