@@ -15,20 +15,10 @@ public class AhorcadoTests
 {
     const string Path = "test/words.txt";
 
-    static HeadlessGame Boot(string language = "en", string? folder = null)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = AhorcadoScene.NAME,
-            Language = language,
-            DataFolder = folder,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(string language = "en", string? folder = null) =>
+        GameKit.Boot(AhorcadoScene.NAME, language: language, dataFolder: folder);
 
-    static HangmanGame Game(HeadlessGame g) => g.FindComponent<HangmanGame>() ?? throw new InvalidOperationException("No hangman game.");
+    static HangmanGame Game(HeadlessGame g) => GameKit.Find<HangmanGame>(g);
 
     /// <summary>Gives the game a list of its own for <paramref name="language"/> (scene data, set before play).</summary>
     static void UseList(HangmanGame c, string language, params string[] lines)

@@ -20,7 +20,7 @@ public class DamasTests
         return g;
     }
 
-    static Controller Game(HeadlessGame g) => g.FindComponent<Controller>() ?? throw new InvalidOperationException("No checkers controller.");
+    static Controller Game(HeadlessGame g) => GameKit.Find<Controller>(g);
 
     static void Tap(HeadlessGame g, int x, int y) => g.TapWorld(DamasScene.SquarePosition(x, y));
 

@@ -10,18 +10,8 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The practice game played through the pointer, as a child would.</summary>
 public class PracticeTests
 {
-    static HeadlessGame Boot(int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = "Practice",
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int width = 1280, int height = 720) =>
+        GameKit.Boot("Practice", width: width, height: height);
 
     static PracticeGame Game => PracticeGame.controller ?? throw new InvalidOperationException("No practice game.");
 

@@ -14,7 +14,7 @@ public class WiresTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(WiresScene.NAME, seed, width, height);
 
-    static WiresGame Game(HeadlessGame g) => g.FindComponent<WiresGame>() ?? throw new InvalidOperationException("No wires game.");
+    static WiresGame Game(HeadlessGame g) => GameKit.Find<WiresGame>(g);
 
     /// <summary>Waits until a set has slid in and every plug is set up.</summary>
     static void WaitForSet(HeadlessGame g, WiresGame w) =>
