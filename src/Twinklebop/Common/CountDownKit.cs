@@ -13,8 +13,8 @@ public sealed class CountDownKit
     {
         _items = new[] { "countdown_3", "countdown_2", "countdown_1", "countdown_go" }
             .Select(n => (Sprite?)content.LoadSprite("content/art/ui/" + n + ".svg", scale: 1.2f)).ToArray();
-        _tick = content.LoadClip("content/Sounds/pop.ogg");
-        _go = content.LoadClip("content/Sounds/level_up.ogg");
+        _tick = content.Sound("pop");
+        _go = content.Sound("level_up");
     }
 
     /// <summary>An idle countdown at <paramref name="position"/>; <see cref="CountDown.StartCountDown"/> runs it.</summary>

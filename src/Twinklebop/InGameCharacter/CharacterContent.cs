@@ -9,8 +9,6 @@ namespace Twinklebop;
 public sealed class CharacterContent
 {
     public const string SKELETON = "content/dolls/doll.skel.json";
-    // Voice clips only name a narration; the child's language speaks them.
-    const string VoiceFolder = "content/Narrations/en/";
 
     public SkeletonData? data;
     public CharacterLook[] looks = [];
@@ -49,7 +47,7 @@ public sealed class CharacterContent
         var list = new List<AudioClip>();
         for (int i = 1; i <= count; i++)
         {
-            var clip = content.LoadClip(VoiceFolder + stem + i + ".ogg");
+            var clip = content.Narration(stem + i);
             if (clip != null) list.Add(clip);
         }
         return list.ToArray();

@@ -28,9 +28,8 @@ public static class AppObjects
         {
             content.DefaultFont ??= content.LoadFont("content/fonts/Quicksand-Bold.ttf");
             if (_content != null) return;
-            AudioClip? S(string n) => content.LoadClip("content/Sounds/" + n + ".ogg");
-            // Narration clips only name the narration; the current language's clip of that name plays.
-            AudioClip? N(string n) => content.LoadClip("content/Narrations/en/" + n + ".ogg");
+            AudioClip? S(string n) => content.Sound(n);
+            AudioClip? N(string n) => content.Narration(n);
             _content = new MainContent
             {
                 scorePoints = S("score_points"), goodAnswer = S("good_answer"), levelUp = S("level_up"), crowd = S("crowd"), click = S("click"),

@@ -31,7 +31,7 @@ public sealed class WidgetsPreviewScene(DesplegableMode mode) : GameScene
         _button = content.LoadSprite("content/art/ui/button_plain.svg", scale: 0.7f);
         _star = content.LoadSprite("content/art/ui/progress_star.svg", scale: 2.5f);
         _coin = content.LoadSprite("content/art/ui/coin.svg", scale: 2f);
-        _tap = content.LoadClip("content/Sounds/tap.ogg");
+        _tap = content.Sound("tap");
     }
 
     protected override void BuildScene(Scene scene)

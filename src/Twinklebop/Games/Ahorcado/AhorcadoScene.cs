@@ -89,13 +89,12 @@ public sealed class AhorcadoScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_3.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/ahorcado_instruction.ogg");
-        _themes = Enumerable.Range(0, Themes).Select(i => content.LoadClip($"content/Narrations/en/ahorcado_theme_{i}.ogg")).ToArray();
-        _correct = content.LoadClip("content/Sounds/chime.ogg");
-        _wrong = content.LoadClip("content/Sounds/boing.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
+        _music = content.Music("game_3");
+        _instruction = content.Narration("ahorcado_instruction");
+        _themes = Enumerable.Range(0, Themes).Select(i => content.Narration($"ahorcado_theme_{i}")).ToArray();
+        _correct = content.Sound("chime");
+        _wrong = content.Sound("boing");
+        _click = content.Sound("click");
         _lists = LoadLists(content);
     }
 

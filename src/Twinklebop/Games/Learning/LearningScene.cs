@@ -52,12 +52,11 @@ public sealed class LearningScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/learning_instruction.ogg");
-        _tap = content.LoadClip("content/Sounds/pop.ogg");
-        _wrong = content.LoadClip("content/Sounds/boing.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
+        _music = content.Music("game_5");
+        _instruction = content.Narration("learning_instruction");
+        _tap = content.Sound("pop");
+        _wrong = content.Sound("boing");
+        _click = content.Sound("click");
     }
 
     /// <summary>The emoji names of pictures.txt ("theme TAB picture" per line), in order.</summary>

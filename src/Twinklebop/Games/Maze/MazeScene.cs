@@ -50,10 +50,9 @@ public sealed class MazeScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/maze_instruction.ogg");
-        _yummy = Enumerable.Range(1, YummyClips).Select(i => content.LoadClip($"content/Sounds/yummy_{i}.ogg"))
+        _music = content.Music("game_5");
+        _instruction = content.Narration("maze_instruction");
+        _yummy = Enumerable.Range(1, YummyClips).Select(i => content.Sound($"yummy_{i}"))
             .Where(c => c != null).Select(c => c!).ToArray();
     }
 

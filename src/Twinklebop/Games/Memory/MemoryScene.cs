@@ -46,12 +46,11 @@ public sealed class MemoryScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_3.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/memory_instruction.ogg");
-        _flip = content.LoadClip("content/Sounds/swoosh.ogg");
-        _show = content.LoadClip("content/Sounds/pop.ogg");
-        _wrong = content.LoadClip("content/Sounds/boing.ogg");
+        _music = content.Music("game_3");
+        _instruction = content.Narration("memory_instruction");
+        _flip = content.Sound("swoosh");
+        _show = content.Sound("pop");
+        _wrong = content.Sound("boing");
     }
 
     protected override void BuildScene(Scene scene)

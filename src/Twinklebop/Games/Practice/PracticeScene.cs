@@ -32,11 +32,10 @@ public sealed class PracticeScene : GameScene
         _dim = BigPlayOverlay.LoadDim(content);
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
-        _music = content.LoadClip("content/Music/game_1.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/lobby_play.ogg");
-        _pop = content.LoadClip("content/Sounds/pop.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
+        _music = content.Music("game_1");
+        _instruction = content.Narration("lobby_play");
+        _pop = content.Sound("pop");
+        _click = content.Sound("click");
     }
 
     protected override void BuildScene(Scene scene)

@@ -38,12 +38,11 @@ public sealed class SumsScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_4.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/sums_instruction.ogg");
-        _tap = content.LoadClip("content/Sounds/tap.ogg");
+        _music = content.Music("game_4");
+        _instruction = content.Narration("sums_instruction");
+        _tap = content.Sound("tap");
         _numbers = new AudioClip?[27];
-        for (int k = 1; k <= 27; k++) _numbers[k - 1] = content.LoadClip($"content/Narrations/en/num_{k}.ogg");
+        for (int k = 1; k <= 27; k++) _numbers[k - 1] = content.Narration($"num_{k}");
     }
 
     protected override void BuildScene(Scene scene)

@@ -44,12 +44,11 @@ public sealed class TictactoeScene : GameScene
         _plant = Prop(content, "potted-plant", 1.5f);
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
-        _music = content.LoadClip("content/Music/game_2.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/tictactoe_instructions.ogg");
-        _place = content.LoadClip("content/Sounds/pop.ogg");
-        _enemy = content.LoadClip("content/Sounds/bubble.ogg");
-        _draw = content.LoadClip("content/Sounds/whoosh_out.ogg");
+        _music = content.Music("game_2");
+        _instruction = content.Narration("tictactoe_instructions");
+        _place = content.Sound("pop");
+        _enemy = content.Sound("bubble");
+        _draw = content.Sound("whoosh_out");
     }
 
     /// <summary>An emoji picture <paramref name="size"/> units wide, rasterised at the size it is drawn.</summary>

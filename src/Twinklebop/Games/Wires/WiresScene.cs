@@ -61,11 +61,10 @@ public sealed class WiresScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_wires.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/wires_instruction.ogg");
-        _sparkSound = content.LoadClip("content/Sounds/spark_loop.ogg");
-        _startCable = content.LoadClip("content/Sounds/plug_out.ogg");
+        _music = content.Music("game_wires");
+        _instruction = content.Narration("wires_instruction");
+        _sparkSound = content.Sound("spark_loop");
+        _startCable = content.Sound("plug_out");
     }
 
     protected override void BuildScene(Scene scene)

@@ -11,7 +11,6 @@ namespace Twinklebop;
 public sealed class NewFinishScreenScene : SceneBuilder
 {
     const string Art = "Menus/FinishScreen/Content/";
-    const string Sounds = "content/Sounds/";
     // Narration clips only name the narration; the child's language speaks them.
     const string Voices = "content/Narrations/en/";
     public const int StickerCount = 108;
@@ -72,14 +71,14 @@ public sealed class NewFinishScreenScene : SceneBuilder
         _praise = Clips(Voices, "well_done", "complete_1", "complete_2", "complete_3", "complete_4", "good_1", "good_2", "good_3");
         // The doll's own cheers, where the voices have them.
         _yeah = Clips(Voices, new[] { "doll_yay_1", "doll_yay_2", "doll_yay_3" }.Where(n => content.Exists(Voices + n + ".ogg")).ToArray());
-        _music = content.LoadClip("content/Music/finish.ogg");
-        _cheer = content.LoadClip(Sounds + "confetti.ogg");
-        _stickerFx = content.LoadClip(Sounds + "magic.ogg");
-        _stickerVoice = content.LoadClip(Voices + "new_sticker.ogg");
-        _playAgainVoice = content.LoadClip(Voices + "play_again.ogg");
-        _tryAgainVoice = content.LoadClip(Voices + "try_again.ogg");
-        _lostFx = content.LoadClip(Sounds + "level_failed_1.ogg");
-        _click = content.LoadClip(Sounds + "pop.ogg");
+        _music = content.Music("finish");
+        _cheer = content.Sound("confetti");
+        _stickerFx = content.Sound("magic");
+        _stickerVoice = content.Narration("new_sticker");
+        _playAgainVoice = content.Narration("play_again");
+        _tryAgainVoice = content.Narration("try_again");
+        _lostFx = content.Sound("level_failed_1");
+        _click = content.Sound("pop");
     }
 
     static Sprite LoadSticker(ContentStore content, int number) => content.LoadSprite(StickerPath(number), pixelsPerUnit: 128, scale: 1.3f);

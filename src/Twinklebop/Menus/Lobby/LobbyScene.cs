@@ -17,8 +17,8 @@ public sealed class LobbyScene : GameScene
         _play = content.LoadSprite("Menus/Lobby/Content/play_button.svg", scale: 0.72f);
         _privacy = content.LoadSprite("Menus/Lobby/Content/privacy_button.svg");
         _confetti = Enumerable.Range(1, 6).Select(i => content.LoadSprite($"Menus/Lobby/Content/confetti_{i}.svg")).ToArray();
-        _music = content.LoadClip("content/Music/lobby.ogg");
-        _hello = content.LoadClip("content/Narrations/en/lobby_hello.ogg");
+        _music = content.Music("lobby");
+        _hello = content.Narration("lobby_hello");
     }
 
     protected override void BuildScene(Scene scene)

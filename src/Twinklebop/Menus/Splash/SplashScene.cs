@@ -16,7 +16,7 @@ public sealed class SplashScene : GameScene
     {
         _mascot = SkeletonData.Load(content, MascotSkeleton);
         _wordmark = content.LoadSprite("Menus/Splash/Content/marzipo_wordmark.svg", scale: 0.72f);
-        _jingle = content.LoadClip("content/Music/splash_jingle.ogg");
+        _jingle = content.Music("splash_jingle");
     }
 
     protected override void BuildScene(Scene scene)
