@@ -2,6 +2,7 @@ using System.Collections;
 using Twinklebop;
 using Twinklebop.Engine;
 
+// In the menu's namespace though it has a folder of its own: the language menu is known as Menu.Language.
 namespace Menu;
 
 /// <summary>

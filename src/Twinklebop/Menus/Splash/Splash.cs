@@ -2,6 +2,7 @@ using System.Collections;
 using Twinklebop;
 using Twinklebop.Engine;
 
+// In the menu's namespace though it has a folder of its own, as the scene catalogue names it (Menu.SplashScene).
 namespace Menu;
 
 /// <summary>The maker's jingle with the mascot hopping in over a white screen that fades away, then the lobby.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Twinklebop;
 using Twinklebop.Engine;
 
+// In the menu's namespace, as the scene catalogue names it.
 namespace Menu;
 
 public sealed class SplashScene : GameScene
