@@ -1,6 +1,4 @@
 using System.Numerics;
-using Twinklebop;
-using Twinklebop.Engine;
 using Twinklebop.Tests.Frame;
 using Xunit;
 using PracticeGame = Practice.Controller;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Twinklebop;
 using Twinklebop.Engine;
 using Twinklebop.Tests.Frame;
 using Xunit;
