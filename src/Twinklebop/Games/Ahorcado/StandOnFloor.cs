@@ -8,21 +8,11 @@ namespace Ahorcado;
 /// Keeps an object's feet on the backdrop's floor, a share <see cref="height"/> of the view's height above its
 /// bottom edge: the backdrop grows with taller views, and the floor with it.
 /// </summary>
-public class StandOnFloor : Behaviour
+public class StandOnFloor : ViewAnchored
 {
     public float height = 0.035f;
 
-    protected override void OnEnable()
-    {
-        CameraFixer.onResizeCamera += Place;
-        Place();
-    }
-
-    protected override void OnDisable() => CameraFixer.onResizeCamera -= Place;
-
-    protected override void Start() => Place();
-
-    void Place()
+    protected override void Place()
     {
         var cam = Camera.main;
         if (cam == null) return;

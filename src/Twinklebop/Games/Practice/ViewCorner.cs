@@ -5,22 +5,12 @@ using Twinklebop.Engine;
 namespace Practice;
 
 /// <summary>Keeps an object at a corner of the camera's view (0..1 of the view) plus an offset in world units.</summary>
-public class ViewCorner : Behaviour
+public class ViewCorner : ViewAnchored
 {
     public Vector2 corner = new(1, 1);
     public Vector2 offset;
 
-    protected override void OnEnable()
-    {
-        CameraFixer.onResizeCamera += Place;
-        Place();
-    }
-
-    protected override void OnDisable() => CameraFixer.onResizeCamera -= Place;
-
-    protected override void Start() => Place();
-
-    void Place()
+    protected override void Place()
     {
         var cam = Camera.main;
         if (cam == null) return;
