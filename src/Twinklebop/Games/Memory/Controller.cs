@@ -27,7 +27,7 @@ public class Controller : Level
     public new ProgressBar? progress;
     public float waitTimeOnError = 1f;
     public GameObject? inGameCharacter;
-    public float _initialCardScale = 1f;
+    internal float _initialCardScale = 1f;
 
     /// <summary>Columns of the table in each stage (same order as <see cref="levels"/>); the dealt cards are
     /// laid out in a grid centred on <see cref="tableCentre"/>.</summary>

@@ -15,7 +15,7 @@ public sealed class Doll : Behaviour, IPointerDownHandler, IPointerEnterHandler,
     public SkeletonView? skeleton;
     /// <summary>The customer's look: the skin that also dresses her portrait in the kitchen.</summary>
     public string? dollFace;
-    public AudioClip[] _greetings = [], _yeeys = [], _wrong = [];
+    internal AudioClip[] _greetings = [], _yeeys = [], _wrong = [];
     public bool foodMade;
     public bool mouseIsOver;
 

@@ -1,6 +1,5 @@
-using Twinklebop.SaveFile;
 
-namespace Twinklebop;
+namespace Twinklebop.SaveFile;
 
 /// <summary>
 /// The save file codec: a <see cref="User"/> as one MS-NRBF stream, laid out as the standard .NET
