@@ -42,5 +42,6 @@ public static partial class Scenes
         catalog.Register<Disco.DiscoScene>(Disco.DiscoScene.NAME);
         catalog.Register<Pizza.PizzaScene>(Pizza.PizzaScene.NAME);
         catalog.Register<Sewing.SewingScene>(Sewing.SewingScene.NAME);
+        catalog.Register<Breakfast.BreakfastScene>(Breakfast.BreakfastScene.NAME);
     }
 }

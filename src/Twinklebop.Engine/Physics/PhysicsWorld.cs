@@ -152,7 +152,19 @@ public sealed class PhysicsWorld
     public void Simulate()
     {
         RunStepHandlers();
-        if (_bodies.Count == 0 && _areas.Count == 0 && _pairs.Count == 0) { stepCount++; return; }
+        if (_bodies.Count == 0 && _areas.Count == 0 && _pairs.Count == 0)
+        {
+            // Emptied by a scene that went: the solver's pools would hold its areas (and objects) until the next
+            // physics scene. A fresh world lets them go now; the steps already owed are still taken.
+            if (_worldUsed && _world.BodyList.Count == 0)
+            {
+                var owed = _accumulator;
+                NewWorld();
+                _accumulator = owed;
+            }
+            stepCount++;
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         float dt = fixedTimeStep;
         SyncFromTransforms(dt);
@@ -566,6 +578,8 @@ public sealed class PhysicsWorld
             if (!_triggerBefore.Contains(key)) Change(key, +1, true);
         foreach (var key in _triggerBefore)
             if (!_triggerNow.Contains(key) && _pairs.ContainsKey(key)) Change(key, -1, true);
+        // Compared: kept, the last step's pairs would hold the areas (and objects) of a scene that has gone.
+        _triggerBefore.Clear();
         _queryFixture = null;
         _queryArea = null;
         for (int i = 0; i < _areas.Count; i++) _areas[i].fresh = false;

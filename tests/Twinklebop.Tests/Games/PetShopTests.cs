@@ -14,7 +14,7 @@ public class PetShopTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(PetShopScene.NAME, seed, width, height);
 
-    static PetShopGame Game(HeadlessGame g) => g.FindComponent<PetShopGame>() ?? throw new InvalidOperationException("No pet shop.");
+    static PetShopGame Game(HeadlessGame g) => GameKit.Find<PetShopGame>(g);
 
     /// <summary>Every pet in the shop that is still there (not yet handed back).</summary>
     static List<Pet> PetsIn(HeadlessGame g) =>
@@ -331,4 +331,67 @@ public class PetShopTests
         Assert.True(g.RunUntil(() => fresh.petWaiting != null, 5), "with a new first customer");
         Assert.Empty(g.Errors);
     }
+    [Fact]
+    public void A_pet_on_a_station_touched_or_carried_back_to_it_flashes_nothing_and_keeps_its_place()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var pet = FirstPet(g, c);
+        DragTo(g, pet, c.bany);
+        Assert.True(g.RunUntil(() => pet.indexAction == 1 && Ready(pet), 4), "bathed, it asks for a haircut");
+        var at = pet.transform.position;
+        var flash = Fade.Instance!.imageStandard;
+
+        // A quick tap, then a carry round the shop that ends over the bath again.
+        g.TapScreen(g.ScreenCenterOf(pet.gameObject));
+        Assert.False(flash.enabled, "a tap is no wrong answer");
+        Assert.True(g.RunUntil(() => Near(pet.transform.position, at) && pet.col.enabled, 1));
+        g.StepSeconds(0.2f);
+        var from = g.ScreenCenterOf(pet.gameObject);
+        g.Drag(from, g.WorldToScreen(new Vector3(4.2f, -2.9f, 0)), steps: 6);
+        g.Drag(g.ScreenCenterOf(pet.gameObject), g.WorldToScreen(c.bany.transform.position + new Vector3(0.3f, 0.4f, 0)), steps: 6);
+        g.Step();
+        Assert.False(flash.enabled, "nor is letting go where it sits");
+        Assert.True(g.RunUntil(() => Near(pet.transform.position, at) && pet.col.enabled, 1), "it is back on its place");
+        Assert.Same(pet, c.bany.placeOne.currentPet);
+        Assert.True(c.bany.placeOne.occupied);
+        Assert.Equal((int)Place.States.PELU, pet.petCurrWants);
+
+        // Over another station that it does not want, the flash still says no.
+        DragPet(g, pet, StationFor(c, (int)Place.States.COMIDA).transform.position + new Vector3(0, 0.4f, 0));
+        Assert.True(flash.enabled);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void The_menus_logo_leaves_the_shop_so_no_pet_bubble_is_hidden_under_it()
+    {
+        using var g = Boot();
+        Wallet.instance!.LogoActive(true);
+        g.PressKey(Key.R);
+        Assert.True(g.RunUntil(() => g.FindComponent<PetShopGame>() is { } c && c.petWaiting != null, 6), "the shop starts again");
+        Assert.False(Wallet.instance!.logoObject!.activeSelf);
+        Assert.Empty(g.Errors);
+    }
+    [Fact]
+    public void After_the_window_changes_size_the_hand_still_shows_the_first_pet_its_way_to_the_bath()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        var pet = FirstPet(g, c);
+        var hand = c.hand!;
+        g.StepSeconds(1.5f);
+        foreach (var (w, h) in new[] { (1024, 768), (2560, 1080) })
+        {
+            g.Resize(w, h);
+            g.Step();
+            Assert.True(hand.gameObject.activeSelf);
+            Assert.True(Vector2.Distance(Flat(hand.position), Flat(Hand.ScreenOf(pet.transform.position))) < 2f, $"from the pet at {w}x{h}");
+            g.StepSeconds(3.05f);
+            Assert.True(Vector2.Distance(Flat(hand.position), Flat(Hand.ScreenOf(c.bany.transform.position))) < 2f, $"to the bath at {w}x{h}");
+        }
+        Assert.Empty(g.Errors);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

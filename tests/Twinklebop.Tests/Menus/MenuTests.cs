@@ -340,7 +340,7 @@ public class MenuTests
         int before = ManagerUser.UserInfo.coins;
         g.PressKey(Key.H);
         g.StepSeconds(3);
-        Assert.Equal(before + Controller.REWARD_KEY_COINS, ManagerUser.UserInfo.coins);
+        Assert.Equal(before + Controller.RewardKeyCoins, ManagerUser.UserInfo.coins);
         using var file = File.OpenRead(ManagerUser.FilePath);
         Assert.Equal(before + 420, UserSerializer.Read(file).coins);
     }
@@ -422,7 +422,7 @@ public class MenuTests
         using var g = BootMenu();
         Opened(g);
         var girls = g.Runtime.AllObjects().Select(o => o.GetComponent<Girl>()).Where(x => x != null).Select(x => x!).ToList();
-        Assert.Equal(MenuScene.GIRLS, girls.Count);
+        Assert.Equal(MenuScene.Girls, girls.Count);
         Assert.All(girls, girl => Assert.Matches("^(Walker|Bench|Spot) ", girl.transform.parent!.gameObject.name));
         var walker = GirlWhere(g, x => x.transform.parent!.gameObject.GetComponent<GirlWalking>() != null).transform.parent!;
         var from = walker.position;
@@ -485,7 +485,7 @@ public class MenuTests
         {
             SceneKit.MakeCamera(SceneKit.UniformCamera(3.75f, new Vector3(0, 0, -10)), Color.White);
             var chicas = new GameObject("Chicas").AddComponent<ChicasMenu>();
-            var doll = SkeletonData.Load(Runtime.Current.Content, MenuScene.DOLL, 0.3f);
+            var doll = SkeletonData.Load(Runtime.Current.Content, MenuScene.Doll, 0.3f);
             chicas.characters = Enumerable.Range(0, 2).Select(i =>
             {
                 var go = new GameObject("Lonely " + i);
@@ -508,6 +508,31 @@ public class MenuTests
         g.Step(2);
         Assert.Equal(car.pos1.position, car.transform.position);
         Assert.True(nubes.nubesA.localPosition.X > cloudX);
+    }
+
+    [Fact]
+    public void The_clouds_step_by_whole_pixels_the_slow_strip_with_the_fast_one_and_stay_on_their_loop()
+    {
+        using var g = BootMenu();
+        Opened(g);
+        var nubes = g.FindComponent<Nubes>()!;
+        var cam = Camera(g).cam;
+        float lastA = nubes.nubesA.localPosition.X, lastB = nubes.nubesB.localPosition.X;
+        int frames = 600, steps = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            g.Step(1);
+            float ppu = cam.pixelsPerUnit, a = nubes.nubesA.localPosition.X, b = nubes.nubesB.localPosition.X;
+            foreach (var x in new[] { a, b })
+                Assert.True(MathF.Abs(x * ppu - MathF.Round(x * ppu)) < 1e-2f, $"{x} is not on a pixel at {ppu} px/unit");
+            if (a != lastA) steps++;
+            else Assert.Equal(lastB, b);
+            Assert.InRange(a, 0, nubes.nubesATargetX);
+            Assert.InRange(b, 0, nubes.nubesBTargetX);
+            lastA = a; lastB = b;
+        }
+        // A slow drift: far fewer picture changes than frames, but never standing still for long.
+        Assert.InRange(steps, frames / 10, frames / 2);
     }
 
     [Fact]

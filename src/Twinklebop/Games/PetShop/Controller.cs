@@ -63,6 +63,8 @@ public class Controller : Level
 
     protected override void Start2()
     {
+        // The menu's logo would sit over the bubbles of the pets at the haircut station.
+        Wallet.instance?.LogoActive(false);
         dollIn.StartDoll(dollPos.position);
         Blink(eye1, 1f);
         Blink(eye2, 1f);
@@ -130,11 +132,7 @@ public class Controller : Level
         {
             isFirstPet = false;
             pet.FirstPet();
-            if (hand != null)
-            {
-                hand.gameObject.SetActive(true);
-                hand.HoldAndTravel(Hand.ScreenOf(go.transform.position), Hand.ScreenOf(bany.transform.position), 2f);
-            }
+            Hint(go.transform, bany.transform);
         }
         else pet.Create();
         Wallet.instance?.StarsExplosion(10, go.transform.position, true);
@@ -145,13 +143,33 @@ public class Controller : Level
     {
         if (hand == null || gameFinished) return;
         var to = wantsDone == 1 ? pelu : wantsDone == 2 ? descanso : null;
-        if (to == null) return;
-        hand.gameObject.SetActive(true);
-        hand.HoldAndTravel(Hand.ScreenOf(pet.transform.position), Hand.ScreenOf(to.transform.position), 2f);
+        if (to != null) Hint(pet.transform, to.transform);
     }
+
+    // The hand moves in screen pixels: after the window changes size it is sent again from the pieces' new places.
+    Transform? _hintFrom, _hintTo;
+
+    void Hint(Transform from, Transform to)
+    {
+        _hintFrom = from;
+        _hintTo = to;
+        if (hand == null) return;
+        hand.gameObject.SetActive(true);
+        hand.HoldAndTravel(Hand.ScreenOf(from.position), Hand.ScreenOf(to.position), 2f);
+    }
+
+    void HintAgain()
+    {
+        if (hand != null && Alive(hand) && hand.gameObject.activeSelf && _hintFrom != null && _hintTo != null && !gameFinished)
+            Hint(_hintFrom, _hintTo);
+    }
+
+    protected override void OnEnable() => CameraFixer.onResizeCamera += HintAgain;
+    protected override void OnDisable() => CameraFixer.onResizeCamera -= HintAgain;
 
     public void HideHand()
     {
+        _hintFrom = _hintTo = null;
         if (hand != null && Alive(hand)) hand.gameObject.SetActive(false);
     }
 

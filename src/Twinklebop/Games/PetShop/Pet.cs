@@ -291,12 +291,15 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
                 DropOn(station);
                 return;
             }
-            if (station != null) c.WrongStation();
+            // Let go over the station it sits on, it was only touched or the child thought better of it.
+            if (station != null && station != SittingAt) c.WrongStation();
         }
         Play("ok");
         col.enabled = true;
         _flight = CodeTransition.Transition(timeBack, CurveType.INQUAD, transform, 0f, x: backPos.X, y: backPos.Y);
     }
+
+    PlaceManagment? SittingAt => place != null && place.currentPet == this ? place.GetComponentInParent<PlaceManagment>() : null;
 
     void Follow(Vector2 screen)
     {

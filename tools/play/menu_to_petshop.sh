@@ -1,0 +1,10 @@
+#!/usr/bin/env bash
+# From the menu street at 1280x720 to the pet shop, as a child would: drag the street left, tap the dog.
+# Usage: tools/play/menu_to_petshop.sh DISPLAY
+set -euo pipefail
+export DISPLAY=$1
+xdotool mousemove 1000 470 mousedown 1
+for x in 950 900 850 800 750 700 650 600 550 500; do xdotool mousemove $x 470; sleep 0.03; done
+xdotool mouseup 1
+sleep 2
+xdotool mousemove 922 385 click 1
