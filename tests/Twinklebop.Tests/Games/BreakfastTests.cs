@@ -13,7 +13,7 @@ public class BreakfastTests
 {
     static HeadlessGame Boot(int seed = 12345) => GameKit.Boot(BreakfastScene.NAME, seed);
 
-    static Cafe Game(HeadlessGame g) => g.FindComponent<Cafe>() ?? throw new InvalidOperationException("No café.");
+    static Cafe Game(HeadlessGame g) => GameKit.Find<Cafe>(g);
 
     static T Step<T>(Cafe c) where T : Step => c.allSteps.OfType<T>().First();
 
