@@ -2,31 +2,6 @@ using System.Globalization;
 
 namespace Twinklebop.Desktop;
 
-/// <summary>What the command line asks of this run.</summary>
-public sealed record LaunchSettings
-{
-    /// <summary>Profile language for this run (es en de fr pt la it), or null to keep the profile's.</summary>
-    public string? Language { get; init; }
-    public string? DataDir { get; init; }
-    public string? Scene { get; init; }
-    public bool Mute { get; init; }
-    public bool Fullscreen { get; init; }
-    public bool Stats { get; init; }
-    /// <summary>W wins, L loses and R restarts: for developers and tests, never for a child at the keyboard.</summary>
-    public bool DebugKeys { get; init; }
-    public string? ScreenshotFile { get; init; }
-    /// <summary>Seconds of game time before the screenshot is taken.</summary>
-    public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotDelay;
-}
-
-/// <summary>Either settings to run with, a request for the usage text, or a one-line error.</summary>
-public sealed record CommandLineResult(LaunchSettings? Settings, bool Help, string? Error)
-{
-    public const int BadUsageExitCode = 2;
-    public int ExitCode => Error != null ? BadUsageExitCode : 0;
-    public bool ShouldRun => Settings != null && !Help && Error == null;
-}
-
 /// <summary>Parses the desktop program's options. Pure: no files, no window, no engine.</summary>
 public static class CommandLine
 {

@@ -11,12 +11,18 @@ public sealed class FramePainter : IDisposable
 {
     /// <summary>How often a still window shows its whole kept picture again.</summary>
     const double HealSeconds = 0.25;
+    /// <summary>
+    /// Frames drawn whole and swapped after a resize: the window system gives the GL buffers their new size a
+    /// few frames late, and a kept picture copied in part before then leaves old pictures and black bands.
+    /// </summary>
+    const int SettleFrames = 30;
 
     readonly RaylibRenderer _renderer = new();
     readonly Presenter _presenter = Presenter.Create();
     readonly FrameDamage _damage = new();
     double _lastShown = double.NegativeInfinity;
     bool _open, _showAll, _resized;
+    int _settling;
 
     /// <summary>The window keeps its picture, so frames are drawn in part.</summary>
     public bool Partial => _presenter.Partial;
@@ -31,6 +37,8 @@ public sealed class FramePainter : IDisposable
     /// </summary>
     public bool Draw(DrawList list, double now, bool resized = false, bool mustShow = false)
     {
+        if (resized) _settling = SettleFrames;
+        resized |= _settling > 0;
         _damage.AllowScroll = _presenter.CanScroll && !resized;
         _damage.Compute(list);
         // Uncovered or restored windows lose what they showed; the kept picture heals them.
@@ -60,6 +68,7 @@ public sealed class FramePainter : IDisposable
         // A new window size reaches the GL buffers only through a real swap; the frame after it starts afresh.
         _presenter.Present(_showAll ? null : _damage.Rects, width, height, swap: _resized);
         if (_resized) _damage.Invalidate();
+        if (_settling > 0) _settling--;
     }
 
     /// <summary>A frame that shows nothing: only the window's events. The next frame is compared with the last drawn.</summary>

@@ -56,11 +56,14 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
             double gameTime = 0, lastStart = double.NaN, lastInput = 0;
             long frame = 0;
             bool warnedTargets = false;
+            // A window made full screen as it opened has its GL buffers at the opening size until a swap.
+            bool firstFrame = settings.Fullscreen;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 double start = pacer.Now;
                 stats?.BeginFrame(start);
-                bool resized = Measure(runtime);
+                bool resized = Measure(runtime) | firstFrame;
+                firstFrame = false;
                 input.Feed(_height);
                 DesktopSystem.Update(runtime.Device);
                 if (input.FullScreenKeyPressed)

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RuntimeDiagnostics.SwitchOff(args);
         var parsed = CommandLine.Parse(args, GameHost.CreateCatalog().Names);
         if (parsed.Help)
         {

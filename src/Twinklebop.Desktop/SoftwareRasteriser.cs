@@ -11,9 +11,11 @@ public static partial class SoftwareRasteriser
 {
     /// <summary>
     /// Threads that rasterise. Every thread wakes for every flush: with one per core, a 2D frame costs more in
-    /// waking them than it gains. Two keep a full redraw inside a frame; measured, more only cost.
+    /// waking them than it gains. Three keep the end-of-level show's full redraws (turning rays over the whole
+    /// screen) inside a frame, and cost the still scenes at most a few percent of a core more than two
+    /// (measured at 1280x720); a machine with fewer than four cores keeps two, so the game's own thread has one.
     /// </summary>
-    public const string Threads = "2";
+    public static string Threads => Environment.ProcessorCount >= 4 ? "3" : "2";
 
     public static void Prepare()
     {

@@ -67,11 +67,11 @@ public static class GameHost
             }
             early.engine.Shutdown();
         }
-        StaticState.ResetAll();
-        Main.LanguageOverride = language;
         var catalog = CreateCatalog();
         moreScenes?.Invoke(catalog);
+        // A new engine puts every static service back to its first-run state.
         var engine = new Runtime(options, catalog);
+        Main.LanguageOverride = language;
         engine.Content.RasterScale = options.ScreenHeight / Ratios.editorY;
         if (LeanMemory)
         {
@@ -79,6 +79,7 @@ public static class GameHost
             engine.Scenes.sceneLoaded += (_, _) => engine.Content.SettleMemorySoon();
         }
         StartupMarks.Install(engine);
+        RoundTripRun.Install(engine);
         engine.Scenes.LoadSceneAsync(firstScene ?? FirstScene, LoadSceneMode.Single);
         return engine;
     }

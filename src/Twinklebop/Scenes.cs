@@ -41,5 +41,7 @@ public static partial class Scenes
         catalog.Register<Pixelate.PixelationPreviewScene>(Pixelate.PixelationPreviewScene.NAME);
         catalog.Register<Disco.DiscoScene>(Disco.DiscoScene.NAME);
         catalog.Register<Pizza.PizzaScene>(Pizza.PizzaScene.NAME);
+        catalog.Register<Sewing.SewingScene>(Sewing.SewingScene.NAME);
+        catalog.Register<Breakfast.BreakfastScene>(Breakfast.BreakfastScene.NAME);
     }
 }

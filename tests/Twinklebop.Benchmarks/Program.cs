@@ -35,6 +35,7 @@ static class Program
         if (Run("pixelate")) PixelateFrames();
         if (Run("disco")) DiscoFrames();
         if (Run("pizza")) PizzaFrames();
+        if (Run("breakfast")) BreakfastFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -43,6 +44,8 @@ static class Program
         if (Run("roundtrips")) RoundTrips();
         if (Run("window")) Window();
         if (Run("maze")) MazeFrames();
+        if (Run("leaks")) LeakRuns.Run(Rows, Folder);
+        if (Run("scenes")) SceneFrameRuns.Run(s => Boot(s), (g, what, n, aim) => FrameRows(g, what, n, aim));
         Console.WriteLine();
         Console.WriteLine($"{"measure",-52} {"figure",-28} aim");
         foreach (var (w, f, a) in Rows) Console.WriteLine($"{w,-52} {f,-28} {a}");
@@ -432,11 +435,118 @@ static class Program
         Rows.Add(("Pizza: worst frame while changing shop <-> kitchen", $"{worst.Max():0.000} ms", "< 50 ms"));
     }
 
+    /// <summary>
+    /// The breakfast café: the shop waiting for the tap, the kitchen untouched with the jug full, the blender held
+    /// down for good (its mixing made endless, the lid off), and the worst frame over a whole game's step changes.
+    /// </summary>
+    static void BreakfastFrames()
+    {
+        // A first game warms the code every step runs; the second is measured.
+        BreakfastGame(false);
+        BreakfastGame(true);
+    }
+
+    static void BreakfastGame(bool report)
+    {
+        using var g = Boot("Breakfast");
+        var c = g.FindComponent<Breakfast.Controller>()!;
+        var shop = c.allSteps.OfType<Breakfast.StepStart>().First();
+        g.StepSeconds(6);
+        double worst = 0;
+        string worstAt = "";
+        void Until(Func<bool> done, float seconds)
+        {
+            for (int i = 0; i < seconds * 60 && !done(); i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                g.Runtime.Frame(HeadlessGame.FrameTime);
+                g.Runtime.BuildDrawList();
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (ms > worst) { worst = ms; worstAt = c.currentStep?.name ?? "-"; }
+            }
+        }
+        void Wait(float seconds) => Until(() => false, seconds);
+        void Drag(Vector3 from, Vector3 to)
+        {
+            var input = g.Runtime.Input;
+            input.PointerDown(0, g.WorldToScreen(from)); Wait(1 / 60f);
+            for (int i = 1; i <= 10; i++) { input.PointerMove(0, g.WorldToScreen(Vector3.Lerp(from, to, i / 10f))); Wait(1 / 60f); }
+            input.PointerUp(0, g.WorldToScreen(to)); Wait(1 / 60f);
+        }
+        if (report) FrameRows(g, "Breakfast (shop, waiting for the tap)", 600, "< 2 ms"); else Wait(2f);
+        shop.Next();
+        var fruit = c.allSteps.OfType<Breakfast.StepFruit>().First();
+        Until(() => c.currentStep == fruit, 5);
+        Wait(0.6f);
+        foreach (var b in fruit.positionsParent!.gameObject.GetComponentsInChildren<Breakfast.PieceButton>().Take(4).ToArray())
+            Drag(b.transform.position, c.dropZonePosition!.position);
+        Wait(3f);
+        if (report) FrameRows(g, "Breakfast (kitchen, jug of fruit, untouched)", 600, "< 2 ms"); else Wait(2f);
+        fruit.NextStep();
+        var milk = c.allSteps.OfType<Breakfast.StepMilk>().First();
+        Until(() => c.currentStep == milk, 3);
+        milk.AddMilk(0);
+        var topping = c.allSteps.OfType<Breakfast.StepTopping>().First();
+        Until(() => c.currentStep == topping, 6);
+        Wait(1f);
+        topping.NextStep();
+        var ice = c.allSteps.OfType<Breakfast.StepIce>().First();
+        Until(() => c.currentStep == ice, 3);
+        Wait(1.2f);
+        ice.NextStep();
+        var shake = c.allSteps.OfType<Breakfast.StepShake>().First();
+        Until(() => c.currentStep == shake, 3);
+        Wait(2f);
+        var full = shake.necessaryMix;
+        shake.necessaryMix = 1e6f;
+        var button = g.WorldToScreen(shake.button!.transform.position);
+        g.Runtime.Input.PointerDown(0, button);
+        Wait(1f);
+        if (report) FrameRows(g, "Breakfast (blender held, lid off, mixing)", 600, "< 2 ms"); else Wait(2f);
+        g.Runtime.Input.PointerUp(0, button);
+        Wait(1 / 60f);
+        shake.necessaryMix = full;
+        shake.currentMix = full - 0.1f;
+        g.Runtime.Input.PointerDown(0, button);
+        Wait(0.3f);
+        g.Runtime.Input.PointerUp(0, button);
+        var cream = c.allSteps.OfType<Breakfast.StepIceCream>().First();
+        Until(() => c.currentStep == cream, 8);
+        Wait(1.2f);
+        Drag(c.vaso!.transform.position, cream.snapPlaces[0].position);
+        Wait(1.2f);
+        cream.AddIceCream(0);
+        foreach (var extra in c.smoothieSteps.OfType<Breakfast.StepExtraTopi>())
+        {
+            Until(() => c.currentStep == extra, 6);
+            Wait(0.8f);
+            extra.AddToppi(0);
+            Wait(0.5f);
+            extra.NextStep();
+        }
+        Until(() => c.currentStep == shop, 8);
+        Until(() => c.currentDoll == 1, 6);
+        Wait(5f);
+        shop.Next();
+        foreach (var part in c.cupcakeSteps.OfType<Breakfast.StepSelectCupCake>())
+        {
+            Until(() => c.currentStep == part, 6);
+            Wait(0.8f);
+            part.CupCakeSelected(part.allTopi[0].sprite!);
+            Wait(0.3f);
+            part.NextStep_2(1);
+        }
+        Until(() => c.gameFinished, 15);
+        if (!report) return;
+        Rows.Add(("Breakfast: worst frame over a whole game's step changes", $"{worst:0.000} ms ({worstAt})", "< 50 ms"));
+        Rows.Add(("Breakfast: played to the end", c.gameFinished && c.victory ? "victory" : "NOT FINISHED", "victory"));
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop", "Disco", "Pizza" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop", "Disco", "Pizza", "Breakfast" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);

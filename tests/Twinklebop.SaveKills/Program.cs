@@ -2,6 +2,8 @@ using Twinklebop.SaveKills;
 
 // save-loop DIR: the victim. --kills N [--seed S] [--dir DIR]: the campaign, for runs longer than the suite's.
 if (args.Length == 2 && args[0] == "save-loop") return SaveLoop.Run(args[1]);
+// fuzz [--files N] [--seed S] [--threads T] [--keep DIR]: mutated save files fed to the reader.
+if (args.Length > 0 && args[0] == "fuzz") return Fuzz.Run(args[1..]);
 
 int kills = 1000, seed = Environment.TickCount;
 string? dir = null;

@@ -31,4 +31,6 @@ HERE="$(cd "$(dirname "$0")" && pwd)"
 /usr/bin/python3 "$HERE/make_learning.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Learning/Content/*.svg
 /usr/bin/python3 "$HERE/make_disco.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Disco/Content/*.svg
 /usr/bin/python3 "$HERE/make_pizza.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Pizza/Content/*.svg
+/usr/bin/python3 "$HERE/make_sewing.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Sewing/Content/*.svg
+/usr/bin/python3 "$HERE/make_breakfast.py" && /usr/bin/python3 "$HERE/check_svg.py" "$HERE"/../../src/Twinklebop/Games/Breakfast/Content/*.svg
 exec /usr/bin/python3 "$HERE/make_art.py"

@@ -615,6 +615,67 @@ def purr():
     return lowpass(mix(d, (0, flutter, 0.8), (0.45, mrr, 0.3)), 1500)
 
 
+# Sewing workshop
+def sewing_machine():
+    """A toy sewing machine running: a soft motor hum under quick needle ticks; loops seamlessly."""
+    d = 1.2
+    n = frames(d)
+    hum = osc(d, const(100), "soft", [0.5] * n)
+    hum = mul(hum, [0.75 + 0.25 * math.sin(2 * math.pi * 10 * i / RATE) for i in range(n)])
+    layers = [(0, lowpass(hum, 900), 0.5)]
+    for k in range(12):
+        tick = svf(noise(0.03, 70 + k, env_perc(frames(0.03), 0.0006, 0.01)), const(3200), q=2.0)
+        layers.append((k * 0.1, tick, 0.5))
+    return mix(d, *layers)
+
+
+def iron_steam():
+    """An iron's steam: a soft puff of hiss that swells and settles; loops as gentle puffing."""
+    d = 1.2
+    hiss = svf(noise(d, 83, env_shape(frames(d), [(0, 0.5), (0.15, 0.9), (0.6, 0.55), (d, 0.5)])), const(5200), q=0.8)
+    low = svf(noise(d, 84, env_shape(frames(d), [(0, 0.3), (0.2, 0.5), (d, 0.3)])), const(900), q=0.9)
+    return mix(d, (0, hiss, 0.6), (0, lowpass(low, 1400), 0.3))
+
+
+# Breakfast café
+def blender():
+    """The blender whirring, looped: a soft motor hum with a swirling whoosh, seamless at 1.2 s."""
+    d = 1.2
+    n = frames(d)
+    # Whole numbers of cycles in the loop for the hum and the swirl, so it joins itself without a seam.
+    hum = osc(d, const(110), "soft", [0.5] * n)
+    whine = osc(d, const(440), "sine", [0.12] * n)
+    swirl_env = [0.45 + 0.3 * math.sin(2 * math.pi * 5 * i / RATE) for i in range(n)]
+    swirl = svf(noise(d, 41, swirl_env), lambda t: 1400 + 500 * math.sin(2 * math.pi * 2.5 * t), q=1.3)
+    return lowpass(mix(d, (0, hum, 0.7), (0, whine, 0.25), (0, swirl, 0.5)), 5000)
+
+
+def pour():
+    """A smoothie poured into a glass: a bubbly stream that rises in pitch as the glass fills."""
+    d = 1.3
+    stream = svf(noise(d, 42, env_shape(frames(d), [(0, 0), (0.003, 0.8), (1.0, 0.7), (d, 0)])),
+                 glide(700, 1600, d, "ease"), q=2.0)
+    layers = [(0, stream, 0.6)]
+    rng = random.Random(43)
+    t = 0.0
+    while t < d - 0.12:
+        f = 500 + 700 * t / d + rng.uniform(-60, 60)
+        blub = osc(0.07, glide(f, f * 1.6, 0.05), "sine", env_perc(frames(0.07), 0.002, 0.03))
+        layers.append((t, blub, rng.uniform(0.2, 0.4)))
+        t += rng.uniform(0.05, 0.11)
+    return fade_out(lowpass(mix(d, *layers), 6000), 0.15)
+
+
+def ice_clink():
+    """Ice cubes dropped into a jug: a few bright glassy clinks."""
+    d = 0.6
+    layers = []
+    for when, nm, level in ((0, "e7", 0.5), (0.07, "b6", 0.4), (0.15, "g7", 0.35), (0.26, "d7", 0.3)):
+        layers.append((when, bell(0.3, N(nm), decay=0.06, partials=GLOCK), level))
+        layers.append((when, svf(noise(0.03, 44 + int(when * 100), env_perc(frames(0.03), 0.0005, 0.008)), const(4500), q=1.5), 0.25))
+    return fade_out(mix(d, *layers), 0.1)
+
+
 EFFECTS = {
     "click": click, "pop": pop, "tap": tap, "score_points": score_points, "coin": coin,
     "good_answer": good_answer, "wrong_1": wrong_1, "wrong_2": wrong_2, "wrong_3": wrong_3,
@@ -631,6 +692,8 @@ EFFECTS = {
     "yummy_1": yummy_1, "yummy_2": yummy_2, "yummy_3": yummy_3, "yummy_4": yummy_4, "yummy_5": yummy_5,
     "yummy_6": yummy_6,
     "splash": splash, "snip": snip, "snore": snore, "growl": growl, "purr": purr,
+    "sewing_machine": sewing_machine, "iron_steam": iron_steam,
+    "blender": blender, "pour": pour, "ice_clink": ice_clink,
 }
 
 

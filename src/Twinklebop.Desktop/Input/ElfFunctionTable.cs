@@ -3,9 +3,6 @@ using System.Text;
 
 namespace Twinklebop.Desktop;
 
-/// <summary>One function in an ELF file's symbol table: its address in the file's own layout and its first bytes.</summary>
-public readonly record struct ElfFunction(ulong Address, ulong Size, byte[] FirstBytes);
-
 /// <summary>
 /// Reads function symbols, local ones included, from the full symbol table (.symtab) of a 64-bit little-endian
 /// ELF file, such as a shared library that keeps the functions it does not export. Every offset is checked

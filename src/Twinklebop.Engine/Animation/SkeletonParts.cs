@@ -96,9 +96,9 @@ public sealed class TrackEntry
     readonly SkeletonView? _skeleton;
     float _trackTime;
 
-    public SkeletonAnimation animation { get; }
+    public SkeletonAnimation animation { get; private set; }
     public string animationName => animation.name;
-    public int trackIndex { get; }
+    public int trackIndex { get; private set; }
     public bool loop { get; set; }
     /// <summary>Speed of this entry relative to the skeleton.</summary>
     public float timeScale = 1;
@@ -154,6 +154,24 @@ public sealed class TrackEntry
         trackIndex = track;
         this.animation = animation;
         this.loop = loop;
+    }
+
+    /// <summary>
+    /// Made ready to play again by its skeleton, which keeps ended entries to reuse them: an entry is not to be
+    /// held once its End has been raised.
+    /// </summary>
+    internal void Reuse(int track, SkeletonAnimation animation, bool loop)
+    {
+        trackIndex = track;
+        this.animation = animation;
+        this.loop = loop;
+        _trackTime = 0;
+        timeScale = 1;
+        mixDuration = mixTime = delay = startAt = 0;
+        mixingFrom = next = null;
+        ended = completedOnce = false;
+        Start = Complete = End = null;
+        Event = null;
     }
 
     internal void SetTime(float t) => _trackTime = t;

@@ -45,6 +45,10 @@ public sealed class SkeletonView
     bool _dispatching;
     bool _warnedPending;
     readonly List<Pending> _pending = new(16);
+    // Entries whose End has been raised, and those ready to play again: a walking doll sets an animation at
+    // every turn, and a new entry each time would be garbage every few seconds of every scene.
+    readonly List<TrackEntry> _ended = new();
+    readonly Stack<TrackEntry> _spare = new();
 
     internal object? owner;
 
@@ -154,11 +158,12 @@ public sealed class SkeletonView
 
     // ---- tracks ----------------------------------------------------------------------------------
 
-    Track? TrackAt(int index, string what)
+    // The animation's name, not a message: the message is made only when there is something to say.
+    Track? TrackAt(int index, string animation)
     {
         if (index < 0 || index > 63)
         {
-            Log.Error($"Skeleton '{data.name}': {what} on track {index}; tracks are 0 to 63.");
+            Log.Error($"Skeleton '{data.name}': animation '{animation}' on track {index}; tracks are 0 to 63.");
             return null;
         }
         if (index >= _tracks.Length)
@@ -179,12 +184,13 @@ public sealed class SkeletonView
     {
         var anim = data.FindAnimation(name);
         if (anim == null) { data.ReportMissingAnimation(name); return Detached(track, name, loop); }
-        var t = TrackAt(track, $"animation '{name}'");
+        var t = TrackAt(track, name);
         if (t == null) return Detached(track, name, loop);
         for (var q = t.head; q != null; q = q.next) QueueEnd(q);
         t.head = null;
         if (t.current != null) t.current.next = null;
-        var e = new TrackEntry(this, track, anim, loop) { mixDuration = defaultMix };
+        var e = NewEntry(track, anim, loop);
+        e.mixDuration = defaultMix;
         Begin(t, e);
         _dirty = true;
         return e;
@@ -199,10 +205,12 @@ public sealed class SkeletonView
     {
         var anim = data.FindAnimation(name);
         if (anim == null) { data.ReportMissingAnimation(name); return Detached(track, name, loop); }
-        var t = TrackAt(track, $"animation '{name}'");
+        var t = TrackAt(track, name);
         if (t == null) return Detached(track, name, loop);
         if (!float.IsFinite(delay)) delay = 0;
-        var e = new TrackEntry(this, track, anim, loop) { mixDuration = defaultMix, delay = delay };
+        var e = NewEntry(track, anim, loop);
+        e.mixDuration = defaultMix;
+        e.delay = delay;
         if (t.current == null && t.head == null)
         {
             if (delay <= 0) { Begin(t, e); _dirty = true; }
@@ -242,6 +250,31 @@ public sealed class SkeletonView
 
     /// <summary>The entry playing on a track, or null.</summary>
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Length ? _tracks[track].current : null;
+
+    TrackEntry NewEntry(int track, SkeletonAnimation anim, bool loop)
+    {
+        if (!_spare.TryPop(out var e)) return new TrackEntry(this, track, anim, loop);
+        e.Reuse(track, anim, loop);
+        return e;
+    }
+
+    /// <summary>Ended entries go back to the spares once nothing fades out of them any more.</summary>
+    void Recycle()
+    {
+        for (int i = _ended.Count - 1; i >= 0; i--)
+        {
+            var e = _ended[i];
+            bool fading = false;
+            for (int k = 0; k < _tracks.Length && !fading; k++)
+            {
+                var cur = _tracks[k].current;
+                fading = cur == e || cur?.mixingFrom == e;
+            }
+            if (fading) continue;
+            _ended.RemoveAt(i);
+            _spare.Push(e);
+        }
+    }
 
     void Begin(Track t, TrackEntry e)
     {
@@ -417,7 +450,10 @@ public sealed class SkeletonView
                     {
                         case Kind.Start: p.entry.RaiseStart(); break;
                         case Kind.Complete: p.entry.RaiseComplete(); break;
-                        case Kind.End: p.entry.RaiseEnd(); break;
+                        case Kind.End:
+                            p.entry.RaiseEnd();
+                            if (p.entry.isAttached) _ended.Add(p.entry);
+                            break;
                         case Kind.Event:
                             p.entry.RaiseEvent(p.name!);
                             Event?.Invoke(p.entry, p.name!);
@@ -434,6 +470,7 @@ public sealed class SkeletonView
         {
             _pending.Clear();
             _dispatching = false;
+            if (_ended.Count > 0) Recycle();
         }
     }
 

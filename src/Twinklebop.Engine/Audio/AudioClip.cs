@@ -46,6 +46,7 @@ public sealed class AudioClip
         this.frequency = frequency;
         this.data = data;
         samples = data.Length / channels;
+        LiveCount<AudioClip>.Note(this);
     }
 
     AudioClip(string name, byte[] ogg, OggInfo info)
@@ -57,6 +58,7 @@ public sealed class AudioClip
         data = [];
         this.ogg = ogg;
         streamed = (long)samples * channels * 2 > StreamAboveBytes;
+        LiveCount<AudioClip>.Note(this);
     }
 
     /// <summary>

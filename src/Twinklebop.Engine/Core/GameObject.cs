@@ -30,6 +30,7 @@ public sealed class GameObject
         scene = target;
         if (parent == null) target.AddRoot(this);
         else transform.SetParent(parent, false);
+        LiveCount<GameObject>.Note(this);
     }
 
     public ReadOnlyView<Behaviour> components => new(_components);

@@ -1,9 +1,5 @@
 namespace Twinklebop.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
-
 /// <summary>
 /// The game's log: console, a log file in the data folder, and an in-memory list that tests read.
 /// </summary>

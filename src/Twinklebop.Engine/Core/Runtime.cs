@@ -1,26 +1,5 @@
 namespace Twinklebop.Engine;
 
-public sealed class EngineOptions
-{
-    public int ScreenWidth { get; set; } = 1280;
-    public int ScreenHeight { get; set; } = 720;
-    /// <summary>Folder of the game's content (art, sounds, narrations, texts).</summary>
-    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
-    /// <summary>Root of the build output: scene folders' own content lives below it.</summary>
-    public string AppRoot { get; set; } = AppContext.BaseDirectory;
-    public string DataFolder { get; set; } = Device.DefaultDataFolder();
-    public SystemLanguage SystemLanguage { get; set; } = Device.DetectSystemLanguage();
-    public string CultureName { get; set; } = System.Globalization.CultureInfo.CurrentCulture.Name;
-    public int? RandomSeed { get; set; }
-    /// <summary>Prepare scene content on the calling thread (deterministic tests).</summary>
-    public bool SynchronousLoads { get; set; }
-    public Func<string, bool>? OpenUrl { get; set; }
-    /// <summary>The device clock starts at this moment and runs with the frames; none: the system clock.</summary>
-    public DateTime? ClockStart { get; set; }
-    public bool LogToConsole { get; set; } = true;
-    public bool LogToFile { get; set; } = true;
-}
-
 /// <summary>
 /// The running engine: objects, behaviours and their lifecycle, sequences, scenes, input, audio, content and
 /// drawing. One instance at a time (<see cref="Current"/>); a new instance resets the engine's static state.
@@ -31,8 +10,26 @@ public sealed class Runtime
     public static Runtime Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current != null;
 
-    /// <summary>Raised when an engine is created, so static services of the game reset with it.</summary>
-    public static event Action? Resetting;
+    static readonly List<Action> StaticResets = new();
+
+    /// <summary>
+    /// Registers the reset of a static service's state; every new engine runs them all before anything else, so
+    /// each boot starts as the first one did. A service registers from its static constructor, which runs before
+    /// its state can change.
+    /// </summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticResets) StaticResets.Add(reset);
+    }
+
+    /// <summary>Puts every registered static service back to its first-run state (a new engine does it itself).</summary>
+    public static void ResetStaticState()
+    {
+        Time.Reset();
+        Action[] all;
+        lock (StaticResets) all = StaticResets.ToArray();
+        foreach (var reset in all) reset();
+    }
 
     readonly List<Behaviour> _behaviours = new();
     readonly List<Behaviour> _pendingAwake = new();
@@ -62,7 +59,7 @@ public sealed class Runtime
         Options = options;
         Catalog = catalog;
         _current = this;
-        Time.Reset();
+        ResetStaticState();
         Log.Console = options.LogToConsole;
         Log.Clear();
         if (options.RandomSeed is int seed) GameRandom.Seed(seed); else GameRandom.Reseed();
@@ -76,7 +73,6 @@ public sealed class Runtime
         Renderer = new Renderer(this);
         Physics = new PhysicsWorld();
         Scenes = new SceneService(this, catalog) { SynchronousPreparation = options.SynchronousLoads };
-        Resetting?.Invoke();
     }
 
     internal Scene SceneForNewObjects => Scenes.SceneForNewObjects;

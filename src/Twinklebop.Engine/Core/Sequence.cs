@@ -2,21 +2,6 @@ using System.Collections;
 
 namespace Twinklebop.Engine;
 
-/// <summary>Waits a number of seconds of scaled game time.</summary>
-public sealed class WaitForSeconds(float seconds) { public readonly float seconds = seconds; }
-
-/// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds) { public readonly float seconds = seconds; }
-
-/// <summary>Waits until the condition holds (checked once per frame).</summary>
-public sealed class WaitUntil(Func<bool> condition) { public readonly Func<bool> condition = condition; }
-
-/// <summary>Waits while the condition holds (checked once per frame).</summary>
-public sealed class WaitWhile(Func<bool> condition) { public readonly Func<bool> condition = condition; }
-
-/// <summary>Anything a sequence can wait on that reports when it is done.</summary>
-public interface IWaitable { bool IsDone { get; } }
-
 /// <summary>
 /// A resumable routine owned by a behaviour, resumed once per frame by the engine. It yields null (one
 /// frame), a wait of scaled or real seconds, a condition, another sequence, a nested routine or an

@@ -258,8 +258,6 @@ public sealed class InputSystem
         finally { System.Buffers.ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true); }
     }
 
-    readonly List<TouchArea> _areaScratch = new();
-
     /// <summary>The topmost object under a screen point: a UI graphic first, then a world touch area.</summary>
     public GameObject? Raycast(Vector2 screen, out Vector3 world)
     {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Twinklebop.Engine;
 
-public enum TouchShape { Box, Circle }
-
 /// <summary>
 /// The part of a world object that receives the pointer (and, with a body, trigger contacts). Sorted for
 /// hits like the object's sprite, topmost first.

@@ -255,6 +255,24 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         Spawn(count, emitter, space);
     }
 
+    /// <summary>Recolours the effect: new particles start in <paramref name="color"/> and the living ones turn to it now.</summary>
+    public void SetColor(Color color)
+    {
+        Own();
+        startColor = color;
+        for (int i = 0; i < _count; i++) _particles[i].color = color;
+    }
+
+    /// <summary>Changes the picture and the blending of every particle, the living ones included.</summary>
+    public void SetMaterial(Sprite? picture, BlendMode blendMode)
+    {
+        Own();
+        sprite = picture;
+        sprites = null;
+        blend = blendMode;
+        for (int i = 0; i < _count; i++) _particles[i].sprite = -1;
+    }
+
     /// <summary>World position of a live particle.</summary>
     public Vector2 GetParticlePosition(int index)
     {

@@ -28,6 +28,8 @@ public abstract class PhysicsArea : Behaviour
     internal Vector2 ownWrittenPos;
     internal float ownWrittenAngle;
     internal bool registered, movedByCode;
+    /// <summary>Switched on since the last trigger search: it meets what already lies under it.</summary>
+    internal bool fresh;
 
     public bool isTrigger
     {

@@ -152,7 +152,19 @@ public sealed class PhysicsWorld
     public void Simulate()
     {
         RunStepHandlers();
-        if (_bodies.Count == 0 && _areas.Count == 0 && _pairs.Count == 0) { stepCount++; return; }
+        if (_bodies.Count == 0 && _areas.Count == 0 && _pairs.Count == 0)
+        {
+            // Emptied by a scene that went: the solver's pools would hold its areas (and objects) until the next
+            // physics scene. A fresh world lets them go now; the steps already owed are still taken.
+            if (_worldUsed && _world.BodyList.Count == 0)
+            {
+                var owed = _accumulator;
+                NewWorld();
+                _accumulator = owed;
+            }
+            stepCount++;
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         float dt = fixedTimeStep;
         SyncFromTransforms(dt);
@@ -386,6 +398,7 @@ public sealed class PhysicsWorld
     {
         if (area.registered) return;
         area.registered = true;
+        area.fresh = true;
         _areas.Add(area);
         AttachArea(area);
     }
@@ -565,13 +578,17 @@ public sealed class PhysicsWorld
             if (!_triggerBefore.Contains(key)) Change(key, +1, true);
         foreach (var key in _triggerBefore)
             if (!_triggerNow.Contains(key) && _pairs.ContainsKey(key)) Change(key, -1, true);
+        // Compared: kept, the last step's pairs would hold the areas (and objects) of a scene that has gone.
+        _triggerBefore.Clear();
         _queryFixture = null;
         _queryArea = null;
+        for (int i = 0; i < _areas.Count; i++) _areas[i].fresh = false;
     }
 
     // A fixed area that code has moved (a piece carried by hand, a mouth swung by an animation) meets the
     // other fixed areas it passes.
-    static bool Moves(PhysicsArea a) => a.movedByCode || (a.host != null && a.host.movedByCode);
+    // One switched on is treated as moved for one search, so it meets what already lies under it.
+    static bool Moves(PhysicsArea a) => a.fresh || a.movedByCode || (a.host != null && a.host.movedByCode);
 
     bool TriggerQuery(Fixture g)
     {
@@ -579,9 +596,14 @@ public sealed class PhysicsWorld
         var area = _queryArea!;
         var other = g.Body;
         if (other == f.Body || g.Tag is not PhysicsArea otherArea || otherArea == area) return true;
-        if (other.BodyType == BodyType.Static && f.Body.BodyType == BodyType.Static && !Moves(area) && !Moves(otherArea)) return true;
         if ((area.categories & otherArea.collidesWith) == 0 || (otherArea.categories & area.collidesWith) == 0) return true;
         var key = Key(area, otherArea, out _);
+        if (other.BodyType == BodyType.Static && f.Body.BodyType == BodyType.Static && !Moves(area) && !Moves(otherArea))
+        {
+            // Two fixed areas that have not moved still meet as they did.
+            if (_triggerBefore.Contains(key)) _triggerNow.Add(key);
+            return true;
+        }
         if (_triggerNow.Contains(key)) return true;
         other.GetTransform(out var xg);
         for (int child = 0; child < g.Shape.ChildCount; child++)

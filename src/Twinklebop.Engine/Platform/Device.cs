@@ -2,15 +2,6 @@ using System.Globalization;
 
 namespace Twinklebop.Engine;
 
-/// <summary>The languages a device can report as its system language.</summary>
-public enum SystemLanguage
-{
-    Afrikaans, Arabic, Basque, Belarusian, Bulgarian, Catalan, Chinese, Czech, Danish, Dutch, English, Estonian,
-    Faroese, Finnish, French, German, Greek, Hebrew, Hungarian, Icelandic, Indonesian, Italian, Japanese, Korean,
-    Latvian, Lithuanian, Norwegian, Polish, Portuguese, Romanian, Russian, SerboCroatian, Slovak, Slovenian,
-    Spanish, Swedish, Thai, Turkish, Ukrainian, Vietnamese, Unknown,
-}
-
 /// <summary>The device: screen size, language and culture, data folder, the browser, the screen's sleep.</summary>
 public sealed class Device
 {

@@ -57,6 +57,8 @@ public sealed class DrawList
     public int ScreenHeight { get; internal set; }
     public ReadOnlySpan<DrawItem> Items => new(_items, 0, Count);
     public IReadOnlyList<RectF> Clips => _clips;
+    /// <summary>Changes at every <see cref="Clear"/>: a frame's clips are known by it.</summary>
+    public int Stamp { get; private set; }
 
     public ref DrawItem this[int index] => ref _items[index];
 
@@ -66,6 +68,7 @@ public sealed class DrawList
         Array.Clear(_items, 0, Count);
         Count = 0;
         _clips.Clear();
+        Stamp++;
     }
 
     public void Add(in DrawItem item)

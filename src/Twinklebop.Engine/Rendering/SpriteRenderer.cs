@@ -21,6 +21,8 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
     public int sortingLayer { get; set; }
     public int sortingOrder { get; set; }
     public BlendMode blend = BlendMode.Alpha;
+    /// <summary>The mask that clips this sprite (none: drawn whole); may be switched at any time.</summary>
+    public SpriteMask? spriteMask;
 
     int IWorldDrawable.sortingLayer => sortingLayer;
     int IWorldDrawable.sortingOrder => sortingOrder;
@@ -70,6 +72,13 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
         // Cheap cull: a circle around the pivot that contains the whole quad.
         float reach = w + h;
         if (sx + reach < 0 || sy + reach < 0 || sx - reach > camera.pixelWidth || sy - reach > camera.pixelHeight) return;
+        int clip = -1;
+        if (spriteMask != null && spriteMask.isActiveAndEnabled)
+        {
+            var r = spriteMask.worldRect;
+            if (r.width <= 0 || r.height <= 0) return;
+            clip = spriteMask.ClipFor(list, camera);
+        }
         var (texture, src) = DrawnSource(sprite);
         bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);
         if (fx) src.width = -src.width;
@@ -87,7 +96,7 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
             color = color,
             blend = blend,
             owner = gameObject,
-            clip = -1,
+            clip = clip,
         });
     }
 }

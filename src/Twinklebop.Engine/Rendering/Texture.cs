@@ -37,6 +37,7 @@ public sealed class Texture
         this.height = height;
         this.pixels = pixels ?? new byte[width * height * 4];
         if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.", nameof(pixels));
+        LiveCount<Texture>.Note(this);
     }
 
     /// <summary>A 1x1 opaque white texture, for solid fills.</summary>

@@ -161,6 +161,8 @@ public sealed class SceneService
         {
             building = previous;
             _engine.EndBatch();
+            // The scene service keeps its loads' records for good: they must not keep the content prepared for them.
+            op.builder = null;
         }
         op.buildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         op.scene = scene;

@@ -58,8 +58,6 @@ public sealed class Canvas : Behaviour
             blocks &= group.blocksRaycasts;
             interactable &= group.interactable;
         }
-        var rt = go.GetComponent<RectTransform>();
-        if (rt != null) rt.Store(m, rect, Time.frameCount);
         foreach (var c in go.components)
         {
             if (c is Graphic g && g.isActiveAndEnabled)
@@ -85,13 +83,4 @@ public sealed class Canvas : Behaviour
         }
         return null;
     }
-}
-
-/// <summary>Fades and gates input for a UI subtree.</summary>
-public sealed class CanvasGroup : Behaviour
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
 }

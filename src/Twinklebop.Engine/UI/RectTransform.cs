@@ -13,10 +13,6 @@ public sealed class RectTransform : Behaviour
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 sizeDelta = new(100, 100);
 
-    Matrix3x2 _matrix;
-    RectF _rect;
-    long _frame = -1;
-
     public Vector2 anchoredPosition
     {
         get => new(transform.localPosition.X, transform.localPosition.Y);
@@ -47,8 +43,6 @@ public sealed class RectTransform : Behaviour
     {
         get { Resolve(out var m, out var r); return Vector2.Transform(r.center, m); }
     }
-
-    internal void Store(Matrix3x2 m, RectF r, long frame) { _matrix = m; _rect = r; _frame = frame; }
 
     void Resolve(out Matrix3x2 m, out RectF r)
     {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Twinklebop.Engine;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
 /// <summary>
 /// A UI text. Glyphs are rasterised at the size they are drawn (font size × canvas scale × object scale),
 /// so text stays crisp in any window.

@@ -1,22 +1,6 @@
-using System.Numerics;
 using Twinklebop.Engine;
 
 namespace Twinklebop;
-
-/// <summary>One tuned camera setting for a screen shape.</summary>
-public sealed class CameraValues
-{
-    public string name = "";
-    public float aspectRatio;
-    public Vector3 position;
-    public float size;
-
-    public CameraValues() { }
-    public CameraValues(string name, float aspectRatio, Vector3 position, float size)
-    {
-        this.name = name; this.aspectRatio = aspectRatio; this.position = position; this.size = size;
-    }
-}
 
 /// <summary>Sets the camera's zoom and position from a table of screen shapes, blending the two nearest.</summary>
 public class CameraFixer : Behaviour
@@ -31,7 +15,9 @@ public class CameraFixer : Behaviour
     public float difference;
     public float oldAspectRatio;
 
-    internal static void ResetStatics()
+    static CameraFixer() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         onResizeCamera = null;
         Live.Clear();
@@ -88,42 +74,4 @@ public class CameraFixer : Behaviour
     }
 
     public static void RaiseResize() => onResizeCamera?.Invoke();
-}
-
-/// <summary>Scales a backdrop sprite so that it covers the whole view, keeping its proportions.</summary>
-public class Background : Behaviour
-{
-    protected override void Start() => Reset();
-    protected override void OnEnable() => CameraFixer.onResizeCamera += Reset;
-    protected override void OnDisable() => CameraFixer.onResizeCamera -= Reset;
-
-    public void Reset()
-    {
-        transform.localScale = Vector3.One;
-        var cam = Camera.main;
-        var sr = GetComponent<SpriteRenderer>();
-        if (cam == null || sr?.sprite == null) return;
-        var d = Runtime.Current.Device;
-        float viewH = 2 * cam.orthographicSize;
-        float viewW = viewH * d.ScreenWidth / d.ScreenHeight;
-        var size = sr.sprite.worldSize * new Vector2(transform.lossyScale.X, transform.lossyScale.Y);
-        float k = MathF.Max(viewH / size.Y, viewW / size.X);
-        transform.localScale = new Vector3(k, k, 1);
-    }
-}
-
-/// <summary>Stretches a sprite to the view's width.</summary>
-public class CoverHorizontal : Behaviour
-{
-    protected override void Start()
-    {
-        transform.localScale = Vector3.One;
-        var cam = Camera.main;
-        var sr = GetComponent<SpriteRenderer>();
-        if (cam == null || sr?.sprite == null) return;
-        var d = Runtime.Current.Device;
-        float viewW = 2 * cam.orthographicSize * d.ScreenWidth / d.ScreenHeight;
-        var s = transform.localScale;
-        transform.localScale = new Vector3(viewW / sr.sprite.worldSize.X, s.Y, s.Z);
-    }
 }

@@ -13,7 +13,7 @@ public abstract class Level : Behaviour
     public string gameName = "";
     /// <summary>Index of the last stage: a game driven by <see cref="Next"/> has iterations + 1 stages.</summary>
     public int iterations = 5;
-    public BigPlayOverlay? _bigPlayOverlay;
+    internal BigPlayOverlay? _bigPlayOverlay;
     public int currentLevel;
     public bool gameFinished;
     public bool victory;
@@ -22,7 +22,7 @@ public abstract class Level : Behaviour
     public int congratsGap = 40;
     public int currentGap;
     public AudioClip? backgroundSound;
-    public bool _playMusicOnStart = true;
+    internal bool _playMusicOnStart = true;
     public AudioClip? instructionSound;
     public bool playInstructionOnEnter = true;
     public bool instructionOnlyFirstTime;

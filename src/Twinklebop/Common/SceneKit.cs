@@ -71,11 +71,3 @@ public static class SceneKit
         return go.transform;
     }
 }
-
-/// <summary>A tap target wired in the scene to an operation of a controller.</summary>
-public class ClickTarget : Behaviour, IPointerClickHandler
-{
-    public Action<PointerEvent>? onClick;
-
-    public void OnPointerClick(PointerEvent e) => onClick?.Invoke(e);
-}

@@ -9,8 +9,6 @@ namespace Twinklebop;
 public sealed class CharacterContent
 {
     public const string SKELETON = "content/dolls/doll.skel.json";
-    // Voice clips only name a narration; the child's language speaks them.
-    const string VOICES = "content/Narrations/en/";
 
     public SkeletonData? data;
     public CharacterLook[] looks = [];
@@ -49,7 +47,7 @@ public sealed class CharacterContent
         var list = new List<AudioClip>();
         for (int i = 1; i <= count; i++)
         {
-            var clip = content.LoadClip(VOICES + stem + i + ".ogg");
+            var clip = content.Narration(stem + i);
             if (clip != null) list.Add(clip);
         }
         return list.ToArray();
@@ -76,6 +74,23 @@ public sealed class CharacterContent
         c._loseAudioClips = loseClips;
         c._touchAudioClips = touchClips;
     }
+
+    /// <summary>
+    /// Creates a scene's reacting doll: a touchable "Character" at its anchor's edges for a camera of orthographic
+    /// size <paramref name="cameraSize"/>, drawn at <paramref name="scale"/> of the view's height.
+    /// <paramref name="setUp"/> may adjust it once it has its dolls, before it wakes.
+    /// </summary>
+    public InGameCharacter CreateAtEdge(AnchorX x, AnchorY y, float scale, float cameraSize, float margin = 0,
+        Action<InGameCharacter>? setUp = null, string name = "Character") =>
+        new GameObject(name).AddComponent<InGameCharacter>(c =>
+        {
+            c._anchorX = x;
+            c._anchorY = y;
+            c._scale = scale;
+            c._touchable = true;
+            ApplyAtEdge(c, cameraSize, margin);
+            setUp?.Invoke(c);
+        });
 
     /// <summary>
     /// Gives the holder the dolls and voices and places it at its anchor's edges for a camera of orthographic

@@ -1,50 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Twinklebop.Engine;
 
 namespace Twinklebop;
-
-/// <summary>Dolls at every corner and edge of the view take turns to react, so their placing can be looked at.</summary>
-public class CharacterPreview : Behaviour
-{
-    public InGameCharacter[] characters = [];
-    public Text? caption;
-    public float firstWaveExposition = 4f;
-    public float turn = 1.7f;
-
-    protected override void Start() => StartSequence(Run());
-
-    IEnumerator Run()
-    {
-        Desplegable.Instance?.SetMode(DesplegableMode.INVISIBLE);
-        yield return new WaitForSeconds(0.2f);
-        // All of them come in one after another and leave together, so every placing shows at once.
-        for (int i = 0; i < characters.Length; i++)
-        {
-            var c = characters[i];
-            c._expostitionTime = firstWaveExposition - 0.08f * i;
-            React(c, i % 2 == 0);
-            yield return new WaitForSeconds(0.08f);
-        }
-        if (caption != null) caption.text = "Every corner and edge";
-        yield return new WaitForSeconds(firstWaveExposition + 0.6f);
-        for (int n = 0; ; n++)
-        {
-            var c = characters[n % characters.Length];
-            c._expostitionTime = 1;
-            bool win = (n / characters.Length + n) % 2 == 0;
-            React(c, win);
-            if (caption != null) caption.text = $"{c._anchorX} · {c._anchorY}: {(win ? "ok" : "wrong")}";
-            yield return new WaitForSeconds(turn);
-        }
-    }
-
-    static void React(InGameCharacter c, bool win)
-    {
-        if (win) c.StartWinAnimation();
-        else c.StartLoseAnimation();
-    }
-}
 
 public sealed class CharacterPreviewScene : GameScene
 {
@@ -76,19 +33,9 @@ public sealed class CharacterPreviewScene : GameScene
             new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 80));
 
         var characters = new List<InGameCharacter>();
+        // Three dolls stand on each side edge, so each is a little under a third of the view high.
         foreach (var (ax, ay) in Anchors)
-        {
-            var holder = new GameObject($"Character {ax} {ay}");
-            characters.Add(holder.AddComponent<InGameCharacter>(c =>
-            {
-                c._anchorX = ax;
-                c._anchorY = ay;
-                // Three dolls stand on each side edge, so each is a little under a third of the view high.
-                c._scale = 0.55f;
-                c._touchable = true;
-                _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.04f);
-            }));
-        }
+            characters.Add(_dolls!.CreateAtEdge(ax, ay, 0.55f, CameraSize, margin: 0.04f, name: $"Character {ax} {ay}"));
         new GameObject("CharacterPreview").AddComponent<CharacterPreview>(p =>
         {
             p.characters = characters.ToArray();

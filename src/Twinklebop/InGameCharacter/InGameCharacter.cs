@@ -4,20 +4,6 @@ using Twinklebop.Engine;
 
 namespace Twinklebop;
 
-public enum AnchorX { Left = 0, Center = 1, Right = 2 }
-
-public enum AnchorY { Top = 0, Center = 1, Bottom = 2 }
-
-/// <summary>One doll that may appear: its skeleton and the skin that dresses it.</summary>
-public sealed class CharacterLook
-{
-    public SkeletonData data = null!;
-    public string skin = "default";
-
-    public CharacterLook() { }
-    public CharacterLook(SkeletonData data, string skin) { this.data = data; this.skin = skin; }
-}
-
 /// <summary>
 /// The doll that keeps a game company from the edge of the screen: it waits at its resting place, slides in to
 /// cheer or sigh with a voice clip when the game reports a result, and slides back. Its places are given from a
@@ -27,27 +13,28 @@ public class InGameCharacter : Behaviour, IPointerDownHandler
 {
     public const int SORTING_ORDER = 42;
 
-    public SkeletonView? _character;
-    public CharacterLook[] _possibleCharacters = [];
-    public AnchorX _anchorX = AnchorX.Left;
-    public AnchorY _anchorY = AnchorY.Bottom;
-    public Vector3 _hidePositionOriginal = new(-10, -13, 0);
-    public Vector3 _showPositionOriginal = new(-4.4f, -1.3f, 0);
-    public float _scale = 1;
-    public Vector3 _hidePosition;
-    public Vector3 _showPosition;
-    public int _winAudioClipIndex;
-    public AudioClip[] _winAudioClips = [];
-    public int _loseAudioClipIndex;
-    public AudioClip[] _loseAudioClips = [];
-    public int _touchAudioClipIndex;
-    public AudioClip[] _touchAudioClips = [];
-    public float _expostitionTime = 1;
-    public float _animationSpeed = 0.2f;
-    public bool _touchable;
-    public bool _animating;
+    internal SkeletonView? _character;
+    internal CharacterLook[] _possibleCharacters = [];
+    internal AnchorX _anchorX = AnchorX.Left;
+    internal AnchorY _anchorY = AnchorY.Bottom;
+    internal Vector3 _hidePositionOriginal = new(-10, -13, 0);
+    internal Vector3 _showPositionOriginal = new(-4.4f, -1.3f, 0);
+    internal float _scale = 1;
+    internal Vector3 _hidePosition;
+    internal Vector3 _showPosition;
+    internal int _winAudioClipIndex;
+    internal AudioClip[] _winAudioClips = [];
+    internal int _loseAudioClipIndex;
+    internal AudioClip[] _loseAudioClips = [];
+    internal int _touchAudioClipIndex;
+    internal AudioClip[] _touchAudioClips = [];
+    // Seconds in view while reacting ("exposition", spelt as it has always been).
+    internal float _expostitionTime = 1;
+    internal float _animationSpeed = 0.2f;
+    internal bool _touchable;
+    internal bool _animating;
     /// <summary>The dolls are drawn turned to the viewer's right; a doll on the right edge is mirrored to look inwards.</summary>
-    public bool _mirror;
+    internal bool _mirror;
 
     SkeletonRenderer? _renderer;
     // The doll's scale before any camera fitting: every fitting starts again from it, so resizes never compound.
@@ -210,14 +197,4 @@ public class InGameCharacter : Behaviour, IPointerDownHandler
     {
         if (_touchable) StartTouchAnimation();
     }
-}
-
-/// <summary>Passes presses on the doll to the character on its parent.</summary>
-public class InGameCharacterTouch : Behaviour, IPointerDownHandler
-{
-    public InGameCharacter? _parent;
-
-    protected override void Awake() => _parent = transform.parent?.gameObject.GetComponent<InGameCharacter>();
-
-    public void OnPointerDown(PointerEvent e) => _parent?.Pressed();
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Twinklebop.Engine;
 
 namespace Twinklebop;
@@ -18,7 +17,9 @@ public static class AppObjects
     static MainContent? _content;
     static readonly object Gate = new();
 
-    internal static void Reset() { lock (Gate) _content = null; }
+    static AppObjects() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics() { lock (Gate) _content = null; }
 
     /// <summary>Loads the shared clips and the font (worker thread safe; done once per run).</summary>
     public static void Prepare(ContentStore content)
@@ -27,9 +28,8 @@ public static class AppObjects
         {
             content.DefaultFont ??= content.LoadFont("content/fonts/Quicksand-Bold.ttf");
             if (_content != null) return;
-            AudioClip? S(string n) => content.LoadClip("content/Sounds/" + n + ".ogg");
-            // Narration clips only name the narration; the current language's clip of that name plays.
-            AudioClip? N(string n) => content.LoadClip("content/Narrations/en/" + n + ".ogg");
+            AudioClip? S(string n) => content.Sound(n);
+            AudioClip? N(string n) => content.Narration(n);
             _content = new MainContent
             {
                 scorePoints = S("score_points"), goodAnswer = S("good_answer"), levelUp = S("level_up"), crowd = S("crowd"), click = S("click"),
@@ -70,23 +70,4 @@ public static class AppObjects
     }
 
     static AudioClip[] Clips(AudioClip?[] clips) => clips.Where(x => x != null).Select(x => x!).ToArray();
-}
-
-/// <summary>A scene of the game: prepares the shared content and its own, then builds itself with the app objects.</summary>
-public abstract class GameScene : SceneBuilder
-{
-    public sealed override void Prepare(ContentStore content)
-    {
-        AppObjects.Prepare(content);
-        PrepareScene(content);
-    }
-
-    public sealed override void Build(Scene scene)
-    {
-        AppObjects.Create();
-        BuildScene(scene);
-    }
-
-    protected virtual void PrepareScene(ContentStore content) { }
-    protected abstract void BuildScene(Scene scene);
 }

@@ -34,9 +34,12 @@ public class Main : Singleton<Main>
     public Color wrongColor = new(1, 0, 0, 1);
     public Color wrongColorStart;
 
-    internal static void ResetStatics()
+    static Main() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         menuNarrationPlayed = false;
+        LanguageOverride = null;
     }
 
     protected override void OnAwakeCallback()

@@ -25,5 +25,7 @@ public static class Ratios
 
     public static void SetRectTransformScale(Transform t) => t.localScale *= ratioY;
 
-    internal static void Reset() { ratioX = ratioY = ratio = 0; }
+    static Ratios() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics() { ratioX = ratioY = ratio = 0; }
 }

@@ -17,7 +17,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     static Singleton()
     {
-        SingletonRegistry.Track(ResetRegistry);
+        Runtime.RegisterStaticReset(ResetRegistry);
     }
 
     /// <summary>The registered instance, or null when none is registered or the app is quitting. Never creates one.</summary>
@@ -90,7 +90,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     /// <summary>Forgets the registered instance and the quitting flag of T, for a fresh boot in the same process.
     /// (Named apart from the derived classes' own ResetStatics, which reset their other statics.)</summary>
-    internal static void ResetRegistry()
+    static void ResetRegistry()
     {
         lock (Lock)
         {
@@ -99,23 +99,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             if (_quitHookedOn != null) _quitHookedOn.Quitting -= OnQuitting;
             _quitHookedOn = null;
         }
-    }
-}
-
-/// <summary>Resets the registries of every singleton type used so far.</summary>
-internal static class SingletonRegistry
-{
-    static readonly List<Action> Resets = new();
-
-    internal static void Track(Action reset)
-    {
-        lock (Resets) Resets.Add(reset);
-    }
-
-    internal static void ResetAll()
-    {
-        Action[] all;
-        lock (Resets) all = Resets.ToArray();
-        foreach (var reset in all) reset();
     }
 }

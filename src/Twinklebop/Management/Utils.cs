@@ -5,44 +5,6 @@ using Twinklebop.Engine;
 
 namespace Marzipo;
 
-/// <summary>Timed routines on scaled game time. Each does nothing until a scene object starts it.</summary>
-public static class Routines
-{
-    public delegate void FloatMethod(float value);
-
-    /// <summary>Waits <paramref name="wait"/> seconds of game time, then calls <paramref name="a"/>.</summary>
-    public static IEnumerator Do(float wait, Action? a)
-    {
-        yield return new WaitForSeconds(wait);
-        a?.Invoke();
-    }
-
-    /// <summary>Calls <paramref name="method"/> once per frame with the progress, for <paramref name="duration"/> seconds of game time.</summary>
-    public static IEnumerator DoWhile(float duration, FloatMethod method)
-    {
-        float f = 0f;
-        while (f < duration)
-        {
-            yield return null;
-            f += Time.deltaTime;
-            method(f / duration);
-        }
-    }
-
-    /// <summary>As <see cref="DoWhile"/>, then calls <paramref name="a"/>; with no duration it calls <paramref name="a"/> at once.</summary>
-    public static IEnumerator DoWhileDo(float duration, FloatMethod method, Action? a)
-    {
-        float f = 0f;
-        while (f < duration)
-        {
-            yield return null;
-            f += Time.deltaTime;
-            method(f / duration);
-        }
-        a?.Invoke();
-    }
-}
-
 /// <summary>Shared helpers: real-time routines, shuffles, arrays, random vectors, scene-tree walks.</summary>
 public static class Utils
 {
@@ -277,64 +239,5 @@ public static class Utils
         var text = sb.ToString();
         Log.Info(text);
         return text;
-    }
-}
-
-/// <summary>One arithmetic problem: x and y the operands, z the result.</summary>
-[Serializable]
-public class Operation
-{
-    public int x;
-    public int y;
-    public int z;
-
-    public override string ToString() => x + " + " + y + " = " + z;
-}
-
-/// <summary>Generators of arithmetic problems for the number games.</summary>
-public static class Operations
-{
-    /// <summary>Dividends.</summary>
-    public static readonly int[] divNum = [6, 12, 18, 24];
-    /// <summary>Divisors; every dividend divides evenly by each.</summary>
-    public static readonly int[] divDen = [2, 3, 6];
-
-    /// <summary>A sum with its result in [minResult, maxResult], both included.</summary>
-    public static Operation Addition(int minResult, int maxResult)
-    {
-        int z = GameRandom.Range(minResult, maxResult + 1);
-        int x = GameRandom.Range(minResult, z);
-        return new Operation { x = x, y = z - x, z = z };
-    }
-
-    /// <summary>A sum with its result in [minResult, maxResult] and the first addend from minSumand, below min(result, maxSumand).</summary>
-    public static Operation Addition(int minResult, int maxResult, int minSumand, int maxSumand)
-    {
-        int z = GameRandom.Range(minResult, maxResult + 1);
-        int x = GameRandom.Range(minSumand, Math.Min(z, maxSumand));
-        return new Operation { x = x, y = z - x, z = z };
-    }
-
-    /// <summary>A difference of two operands in [minOperand, maxOperand), the larger first, so it is never negative.</summary>
-    public static Operation Substraction(int minOperand, int maxOperand)
-    {
-        int a = GameRandom.Range(minOperand, maxOperand);
-        int b = GameRandom.Range(minOperand, maxOperand);
-        int x = Math.Max(a, b), y = Math.Min(a, b);
-        return new Operation { x = x, y = y, z = x - y };
-    }
-
-    public static Operation Multiplication(int minOperand, int maxOperand)
-    {
-        int x = GameRandom.Range(minOperand, maxOperand);
-        int y = GameRandom.Range(minOperand, maxOperand);
-        return new Operation { x = x, y = y, z = x * y };
-    }
-
-    public static Operation Division()
-    {
-        int x = divNum[GameRandom.Range(0, divNum.Length)];
-        int y = divDen[GameRandom.Range(0, divDen.Length)];
-        return new Operation { x = x, y = y, z = x / y };
     }
 }

@@ -39,7 +39,9 @@ public class Wallet : Behaviour
 
     readonly List<Flight> _flights = new();
 
-    internal static void ResetStatics()
+    static Wallet() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         instance = null;
         CoinAnimation.coinsSound = null;

@@ -22,9 +22,9 @@ public sealed class WalletObjects
         _star = content.LoadSprite(Ui + "star.svg", scale: 0.5f);
         _sparkle = content.LoadSprite(Ui + "sparkle.svg", scale: 0.5f);
         _logo = content.LoadSprite("Menus/Lobby/Content/game_logo.svg", scale: 0.4f);
-        _stars = content.LoadClip("content/Sounds/star_burst.ogg");
-        _launch = content.LoadClip("content/Sounds/coin.ogg");
-        _land = content.LoadClip("content/Sounds/sparkle.ogg");
+        _stars = content.Sound("star_burst");
+        _launch = content.Sound("coin");
+        _land = content.Sound("sparkle");
     }
 
     public Wallet Build()

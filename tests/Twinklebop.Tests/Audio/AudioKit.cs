@@ -13,7 +13,6 @@ sealed class AudioEngine : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "tb-audio-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Folder);
-        Twinklebop.ManagerSound.Reset();
         Runtime = new Runtime(new EngineOptions
         {
             DataFolder = Folder,
@@ -46,8 +45,8 @@ sealed class AudioEngine : IDisposable
 
     public void Dispose()
     {
-        Twinklebop.ManagerSound.Reset();
         Runtime.Shutdown();
+        Runtime.ResetStaticState();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

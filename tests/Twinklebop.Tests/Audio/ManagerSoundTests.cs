@@ -443,7 +443,7 @@ public class ManagerSoundTests
         Mute();
         PlayEffect(Clips.Constant("fx", 1, 0.1f));
         LanguageProvider = () => "de";
-        Reset();
+        Runtime.ResetStaticState();
         Assert.Null(Source);
         Assert.Equal(1f, VOLUME_BACKGROUND);
         Assert.Equal(0f, MAX_BACKGROUND);

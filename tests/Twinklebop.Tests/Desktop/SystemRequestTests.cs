@@ -200,9 +200,9 @@ public class SystemRequestTests(ITestOutputHelper output) : IDisposable
         game.Tap("KeyCheck");
         game.Step(60);
 
-        Assert.Equal([PrivacyPolicy.DEFAULT_URL], TheOnlyRun());
+        Assert.Equal([PrivacyPolicy.DefaultUrl], TheOnlyRun());
         AllOpenersGone(browser);
-        Assert.Equal(PrivacyPolicy.DEFAULT_URL, game.Runtime.Device.LastOpenedUrl);
+        Assert.Equal(PrivacyPolicy.DefaultUrl, game.Runtime.Device.LastOpenedUrl);
         Assert.Null(game.Gate);
     }
 

@@ -15,20 +15,10 @@ public class AhorcadoTests
 {
     const string Path = "test/words.txt";
 
-    static HeadlessGame Boot(string language = "en", string? folder = null)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = AhorcadoScene.NAME,
-            Language = language,
-            DataFolder = folder,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(string language = "en", string? folder = null) =>
+        GameKit.Boot(AhorcadoScene.NAME, language: language, dataFolder: folder);
 
-    static HangmanGame Game(HeadlessGame g) => g.FindComponent<HangmanGame>() ?? throw new InvalidOperationException("No hangman game.");
+    static HangmanGame Game(HeadlessGame g) => GameKit.Find<HangmanGame>(g);
 
     /// <summary>Gives the game a list of its own for <paramref name="language"/> (scene data, set before play).</summary>
     static void UseList(HangmanGame c, string language, params string[] lines)
@@ -113,7 +103,7 @@ public class AhorcadoTests
             Assert.Equal(0, PartsShown(c));
             Assert.Equal(c.themes[c.wordIndex], c.themeText.text);
             // A long word starts with its first and last letters shown, accents and all.
-            if (word.Length >= AhorcadoScene.HELP_LETTERS)
+            if (word.Length >= AhorcadoScene.HelpLetters)
                 foreach (char end in new[] { word[0], word[^1] })
                     for (int i = 0; i < word.Length; i++)
                         if (KeyLetter(word[i]) == KeyLetter(end)) Assert.True(c.wordLetters[i].visible, $"{word}: free letter {i}");
@@ -279,7 +269,7 @@ public class AhorcadoTests
 
     // ---- the lists ------------------------------------------------------------------------------
 
-    static WordList.Rules Rules() => new(c => AhorcadoScene.ALPHABET.Contains(c) || "ÁÀÂÃÄÉÈÊËÍÌÎÏÓÒÔÕÖÚÙÛÜÇ".Contains(c), AhorcadoScene.SLOTS, AhorcadoScene.THEMES);
+    static WordList.Rules Rules() => new(c => AhorcadoScene.Alphabet.Contains(c) || "ÁÀÂÃÄÉÈÊËÍÌÎÏÓÒÔÕÖÚÙÛÜÇ".Contains(c), AhorcadoScene.Slots, AhorcadoScene.Themes);
 
     [Fact]
     public void Malformed_lines_are_logged_with_file_and_line_and_the_rest_of_the_list_plays()
@@ -332,13 +322,13 @@ public class AhorcadoTests
             Assert.Empty(list.problems);
             Assert.True(list.Count >= 300, $"{file!.name}: {list.Count} words");
             Assert.Equal(list.Count, list.words.Distinct().Count());
-            Assert.True(list.themesId.Distinct().Count() == AhorcadoScene.THEMES, $"{file.name}: every theme has words");
+            Assert.True(list.themesId.Distinct().Count() == AhorcadoScene.Themes, $"{file.name}: every theme has words");
             foreach (var group in list.themesId.Zip(list.themes).GroupBy(p => p.First))
                 Assert.Single(group.Select(p => p.Second).Distinct());
             foreach (var word in list.words)
             {
-                Assert.InRange(word.Length, 3, AhorcadoScene.SLOTS);
-                if (word.Length < AhorcadoScene.HELP_LETTERS) continue;
+                Assert.InRange(word.Length, 3, AhorcadoScene.Slots);
+                if (word.Length < AhorcadoScene.HelpLetters) continue;
                 // Free letters never finish a word: something is always left to guess.
                 var first = c.KeyFor(word[0])!.character;
                 var last = c.KeyFor(word[^1])!.character;

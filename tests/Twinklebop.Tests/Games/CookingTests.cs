@@ -11,19 +11,10 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The cookie kitchen played through the pointer: dough onto the tray, the oven, the icing.</summary>
 public class CookingTests
 {
-    static HeadlessGame Boot(string first = CookingScene.NAME, string? language = null)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = first,
-            Language = language,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(string first = CookingScene.NAME, string? language = null) =>
+        GameKit.Boot(first, language: language);
 
-    static CookingGame Game(HeadlessGame g) => g.FindComponent<CookingGame>() ?? throw new InvalidOperationException("No kitchen.");
+    static CookingGame Game(HeadlessGame g) => GameKit.Find<CookingGame>(g);
 
     static StepBandeja Tray(CookingGame c) => (StepBandeja)c.steps[0];
     static StepHorno Oven(CookingGame c) => (StepHorno)c.steps[1];

@@ -20,7 +20,7 @@ public class DamasTests
         return g;
     }
 
-    static Controller Game(HeadlessGame g) => g.FindComponent<Controller>() ?? throw new InvalidOperationException("No checkers controller.");
+    static Controller Game(HeadlessGame g) => GameKit.Find<Controller>(g);
 
     static void Tap(HeadlessGame g, int x, int y) => g.TapWorld(DamasScene.SquarePosition(x, y));
 
@@ -72,8 +72,6 @@ public class DamasTests
         c.SelectFichasThatCanMove();
         g.Step();
     }
-
-    static readonly string[] Empty = ["........", "........", "........", "........", "........", "........", "........", "........"];
 
     public static TheoryData<string, string[], (int, int), (int, int)[], (int, int)[]> Rules => new()
     {

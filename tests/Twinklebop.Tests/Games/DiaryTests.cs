@@ -37,7 +37,7 @@ public class DiaryTests
         return g;
     }
 
-    static DiaryGame Game(HeadlessGame g) => g.FindComponent<DiaryGame>() ?? throw new InvalidOperationException("No diary.");
+    static DiaryGame Game(HeadlessGame g) => GameKit.Find<DiaryGame>(g);
 
     static Vector2 At(HeadlessGame g, Behaviour c) => g.ScreenCenterOf(c.gameObject);
 

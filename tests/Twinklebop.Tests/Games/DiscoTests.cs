@@ -11,19 +11,10 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The disco played through the pointer: the tidy-up, every decoration step and the party.</summary>
 public class DiscoTests
 {
-    static HeadlessGame Boot(int seed = 12345)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = DiscoScene.NAME,
-            Seed = seed,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345) =>
+        GameKit.Boot(DiscoScene.NAME, seed);
 
-    static DiscoGame Game(HeadlessGame g) => g.FindComponent<DiscoGame>() ?? throw new InvalidOperationException("No disco.");
+    static DiscoGame Game(HeadlessGame g) => GameKit.Find<DiscoGame>(g);
 
     static Vector2 At(HeadlessGame g, Transform t) => g.WorldToScreen(t.position);
 

@@ -11,20 +11,10 @@ public class LearningTests
 {
     const string Folder = "Games/Learning/Content/";
 
-    static HeadlessGame Boot(string language = "es", int seed = 12345)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = "Learning",
-            Seed = seed,
-            Language = language,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(string language = "es", int seed = 12345) =>
+        GameKit.Boot("Learning", seed, language: language);
 
-    static LearningGame Game(HeadlessGame g) => g.FindComponent<LearningGame>() ?? throw new InvalidOperationException("No word game.");
+    static LearningGame Game(HeadlessGame g) => GameKit.Find<LearningGame>(g);
 
     static void PressPlay(HeadlessGame g)
     {

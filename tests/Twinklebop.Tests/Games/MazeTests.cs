@@ -13,7 +13,7 @@ public class MazeTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot("Maze", seed, width, height);
 
-    static MazeGame Game(HeadlessGame g) => g.FindComponent<MazeGame>() ?? throw new InvalidOperationException("No maze game.");
+    static MazeGame Game(HeadlessGame g) => GameKit.Find<MazeGame>(g);
 
     static Vector2 Ball(MazeGame m) => new(m.faceBall.transform.position.X, m.faceBall.transform.position.Y);
 

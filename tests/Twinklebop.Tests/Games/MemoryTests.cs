@@ -13,7 +13,7 @@ public class MemoryTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot("Memory", seed, width, height);
 
-    static MemoryGame Game(HeadlessGame g) => g.FindComponent<MemoryGame>() ?? throw new InvalidOperationException("No memory game.");
+    static MemoryGame Game(HeadlessGame g) => GameKit.Find<MemoryGame>(g);
 
     /// <summary>Waits until stage <paramref name="stage"/> (from 0) is dealt and every card has grown in.</summary>
     static void WaitForStage(HeadlessGame g, MemoryGame m, int stage)

@@ -17,21 +17,11 @@ public class MusicTests
     /// <summary>A one-second cycle keeps the played tests short; the logic never assumes the real length.</summary>
     const int Cycle = 44100;
 
-    static HeadlessGame Boot(Action<User>? profile = null, int width = 1280, int height = 720)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = MusicScene.NAME,
-            Width = width,
-            Height = height,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        if (profile != null && ManagerUser.UserInfo is { } u) profile(u);
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(Action<User>? profile = null, int width = 1280, int height = 720) =>
+        GameKit.Boot(MusicScene.NAME, width: width, height: height,
+            beforeFrames: _ => { if (profile != null && ManagerUser.UserInfo is { } u) profile(u); });
 
-    static Band Game(HeadlessGame g) => g.FindComponent<Band>() ?? throw new InvalidOperationException("No band.");
+    static Band Game(HeadlessGame g) => GameKit.Find<Band>(g);
 
     static Instrument[] Dolls(HeadlessGame g) =>
         g.Runtime.AllObjects().Select(o => o.GetComponent<Instrument>()).Where(i => i != null).Select(i => i!)

@@ -14,7 +14,7 @@ public class PetShopTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(PetShopScene.NAME, seed, width, height);
 
-    static PetShopGame Game(HeadlessGame g) => g.FindComponent<PetShopGame>() ?? throw new InvalidOperationException("No pet shop.");
+    static PetShopGame Game(HeadlessGame g) => GameKit.Find<PetShopGame>(g);
 
     /// <summary>Every pet in the shop that is still there (not yet handed back).</summary>
     static List<Pet> PetsIn(HeadlessGame g) =>

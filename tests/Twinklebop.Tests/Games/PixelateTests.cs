@@ -14,7 +14,7 @@ public class PixelateTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(PixelateScene.NAME, seed, width, height);
 
-    static EyeTest Game(HeadlessGame g) => g.FindComponent<EyeTest>() ?? throw new InvalidOperationException("No eye test.");
+    static EyeTest Game(HeadlessGame g) => GameKit.Find<EyeTest>(g);
 
     static void WaitForRulers(HeadlessGame g, EyeTest c) =>
         Assert.True(g.RunUntil(() => c.medidores.All(m => m._isEnabled) && c.currStep == 1, 6), "the rulers take drags");

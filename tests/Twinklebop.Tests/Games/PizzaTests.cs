@@ -11,19 +11,10 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The pizza shop played through the pointer: orders taken, pizzas made, baked, cut and delivered.</summary>
 public class PizzaTests
 {
-    static HeadlessGame Boot(int seed = 12345)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = "Pizza",
-            Seed = seed,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345) =>
+        GameKit.Boot("Pizza", seed);
 
-    static PizzaGame Game(HeadlessGame g) => g.FindComponent<PizzaGame>() ?? throw new InvalidOperationException("No pizza game.");
+    static PizzaGame Game(HeadlessGame g) => GameKit.Find<PizzaGame>(g);
 
     static Vector2 At(HeadlessGame g, Vector3 world) => g.WorldToScreen(world);
 

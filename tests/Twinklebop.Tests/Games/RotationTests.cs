@@ -14,7 +14,7 @@ public class RotationTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(RotationScene.NAME, seed, width, height);
 
-    static RotationGame Game(HeadlessGame g) => g.FindComponent<RotationGame>() ?? throw new InvalidOperationException("No rotation puzzle.");
+    static RotationGame Game(HeadlessGame g) => GameKit.Find<RotationGame>(g);
 
     /// <summary>Waits until a picture has fallen into the frame and takes presses.</summary>
     static void WaitForPicture(HeadlessGame g, RotationGame c)

@@ -10,19 +10,10 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The sums played through the pointer, tile by tile.</summary>
 public class SumsTests
 {
-    static HeadlessGame Boot(int seed = 12345)
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings
-        {
-            FirstScene = "Sums",
-            Seed = seed,
-            MoreScenes = c => c.Register("Menu", () => new MenuStub()),
-        });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot(int seed = 12345) =>
+        GameKit.Boot("Sums", seed);
 
-    static SumsGame Game(HeadlessGame g) => g.FindComponent<SumsGame>() ?? throw new InvalidOperationException("No sums game.");
+    static SumsGame Game(HeadlessGame g) => GameKit.Find<SumsGame>(g);
 
     static void WaitForTarget(HeadlessGame g, SumsGame s) =>
         Assert.True(g.RunUntil(() => !s.blockClicks || s.gameFinished, 6), "a target is shown");

@@ -9,7 +9,7 @@ namespace Twinklebop.Tests.Games;
 
 public class TictactoeTests
 {
-    const int X = Controller.CHILD, O = Controller.DEVICE, E = Controller.EMPTY;
+    const int X = Controller.Child, O = Controller.Device, E = Controller.Empty;
 
     static HeadlessGame Boot()
     {
@@ -18,7 +18,7 @@ public class TictactoeTests
         return g;
     }
 
-    static Controller Game(HeadlessGame g) => g.FindComponent<Controller>() ?? throw new InvalidOperationException("No tic-tac-toe controller.");
+    static Controller Game(HeadlessGame g) => GameKit.Find<Controller>(g);
 
     static void Tap(HeadlessGame g, int cell) => g.TapWorld(TictactoeScene.CellPosition(cell));
 

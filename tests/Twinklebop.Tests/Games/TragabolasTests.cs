@@ -14,7 +14,7 @@ public class TragabolasTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(TragabolasScene.NAME, seed, width, height);
 
-    static TragabolasGame Game(HeadlessGame g) => g.FindComponent<TragabolasGame>() ?? throw new InvalidOperationException("No ball catcher.");
+    static TragabolasGame Game(HeadlessGame g) => GameKit.Find<TragabolasGame>(g);
 
     /// <summary>Presses play as soon as it takes presses and waits out the countdown.</summary>
     static void PressPlay(HeadlessGame g, TragabolasGame t)

@@ -14,7 +14,7 @@ public class WiresTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(WiresScene.NAME, seed, width, height);
 
-    static WiresGame Game(HeadlessGame g) => g.FindComponent<WiresGame>() ?? throw new InvalidOperationException("No wires game.");
+    static WiresGame Game(HeadlessGame g) => GameKit.Find<WiresGame>(g);
 
     /// <summary>Waits until a set has slid in and every plug is set up.</summary>
     static void WaitForSet(HeadlessGame g, WiresGame w) =>
@@ -136,8 +136,8 @@ public class WiresTests
 
         // And while the next set slides in, before it is set up.
         var first = w.leftButtons[0].transform;
-        Assert.True(g.RunUntil(() => first.localPosition.X <= -WiresGame.SLIDE_X + 0.01f, 3), "the cards are out");
-        Assert.True(g.RunUntil(() => first.localPosition.X > -WiresGame.SLIDE_X + 2, 4), "the next set slides in");
+        Assert.True(g.RunUntil(() => first.localPosition.X <= -WiresGame.SlideX + 0.01f, 3), "the cards are out");
+        Assert.True(g.RunUntil(() => first.localPosition.X > -WiresGame.SlideX + 2, 4), "the next set slides in");
         Assert.True(w.changingSet);
         DragTo(g, w, 0, PartnerOf(w, 0));
         Assert.Equal(0, w.connectionCont);
@@ -196,7 +196,7 @@ public class WiresTests
         }
         var mid = pts[pts.Length / 2];
         Assert.True(mid.Y < (pts[0].Y + pts[^1].Y) / 2 - 0.1f, "the cable sags");
-        Assert.True(g.DrawList.ItemsOf(cable.gameObject).Count() > Cable.STRETCHES, "the cable is drawn in stretches");
+        Assert.True(g.DrawList.ItemsOf(cable.gameObject).Count() > Cable.Stretches, "the cable is drawn in stretches");
 
         g.Runtime.Input.PointerUp(0, to);
         g.Step(2);

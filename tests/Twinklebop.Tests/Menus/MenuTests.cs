@@ -340,7 +340,7 @@ public class MenuTests
         int before = ManagerUser.UserInfo.coins;
         g.PressKey(Key.H);
         g.StepSeconds(3);
-        Assert.Equal(before + Controller.REWARD_KEY_COINS, ManagerUser.UserInfo.coins);
+        Assert.Equal(before + Controller.RewardKeyCoins, ManagerUser.UserInfo.coins);
         using var file = File.OpenRead(ManagerUser.FilePath);
         Assert.Equal(before + 420, UserSerializer.Read(file).coins);
     }
@@ -422,7 +422,7 @@ public class MenuTests
         using var g = BootMenu();
         Opened(g);
         var girls = g.Runtime.AllObjects().Select(o => o.GetComponent<Girl>()).Where(x => x != null).Select(x => x!).ToList();
-        Assert.Equal(MenuScene.GIRLS, girls.Count);
+        Assert.Equal(MenuScene.Girls, girls.Count);
         Assert.All(girls, girl => Assert.Matches("^(Walker|Bench|Spot) ", girl.transform.parent!.gameObject.name));
         var walker = GirlWhere(g, x => x.transform.parent!.gameObject.GetComponent<GirlWalking>() != null).transform.parent!;
         var from = walker.position;
@@ -485,7 +485,7 @@ public class MenuTests
         {
             SceneKit.MakeCamera(SceneKit.UniformCamera(3.75f, new Vector3(0, 0, -10)), Color.White);
             var chicas = new GameObject("Chicas").AddComponent<ChicasMenu>();
-            var doll = SkeletonData.Load(Runtime.Current.Content, MenuScene.DOLL, 0.3f);
+            var doll = SkeletonData.Load(Runtime.Current.Content, MenuScene.Doll, 0.3f);
             chicas.characters = Enumerable.Range(0, 2).Select(i =>
             {
                 var go = new GameObject("Lonely " + i);

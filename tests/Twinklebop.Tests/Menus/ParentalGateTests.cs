@@ -53,7 +53,7 @@ public class ParentalGateTests
         g.StepSeconds(0.3f);
         Assert.Null(g.Runtime.Device.LastOpenedUrl);
         g.StepSeconds(0.2f);
-        Assert.Equal(PrivacyPolicy.DEFAULT_URL, g.Runtime.Device.LastOpenedUrl);
+        Assert.Equal(PrivacyPolicy.DefaultUrl, g.Runtime.Device.LastOpenedUrl);
         Assert.False(ParentalControl.parentalControlOpened);
         Assert.Null(Gate(g));
         Assert.Equal("Lobby", g.ActiveScene);
@@ -236,8 +236,8 @@ public class ParentalGateTests
     public void The_privacy_address_setting_file_holds_the_built_in_address()
     {
         using var g = HeadlessGame.Boot("Lobby");
-        Assert.True(g.Runtime.Content.Exists(PrivacyPolicy.SETTING_FILE));
-        Assert.Equal(PrivacyPolicy.DEFAULT_URL, PrivacyPolicy.Url);
+        Assert.True(g.Runtime.Content.Exists(PrivacyPolicy.SettingFile));
+        Assert.Equal(PrivacyPolicy.DefaultUrl, PrivacyPolicy.Url);
     }
 
     [Theory]

@@ -40,7 +40,7 @@ public class StickersTests
         g.StepSeconds(0.8f);
     }
 
-    static Album Game(HeadlessGame g) => g.FindComponent<Album>() ?? throw new InvalidOperationException("No album.");
+    static Album Game(HeadlessGame g) => GameKit.Find<Album>(g);
 
     static StickersPanel Panel(HeadlessGame g) => g.FindComponent<StickersPanel>()!;
 

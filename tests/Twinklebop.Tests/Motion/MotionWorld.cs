@@ -16,8 +16,6 @@ sealed class MotionWorld : IDisposable
 
     public MotionWorld(int seed = 7, SceneCatalog? catalog = null, bool withHost = true)
     {
-        CodeTransition.ResetStatics();
-        SingletonRegistry.ResetAll();
         _dir = Path.Combine(Path.GetTempPath(), "twinklebop-motion-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         Rt = new Runtime(new EngineOptions { DataFolder = _dir, SynchronousLoads = true, LogToFile = false, LogToConsole = false },
@@ -45,8 +43,7 @@ sealed class MotionWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        CodeTransition.ResetStatics();
-        SingletonRegistry.ResetAll();
+        Runtime.ResetStaticState();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

@@ -123,7 +123,7 @@ public class SingletonTests
         using var w = World();
         new GameObject("first").AddComponent<Probe>();
         w.Rt.RequestQuit();
-        SingletonRegistry.ResetAll();
+        Runtime.ResetStaticState();
         Assert.False(Probe.Quitting);
         Assert.Null(Probe.Instance);
         var again = new GameObject("again").AddComponent<Probe>();

@@ -11,12 +11,12 @@ namespace Twinklebop;
 /// </summary>
 public class BigPlayOverlay : Behaviour
 {
-    public ElasticButton _playButton = null!;
-    public float _playButtonInitialScale = 1;
+    internal ElasticButton _playButton = null!;
+    internal float _playButtonInitialScale = 1;
     /// <summary>The picture that covers the view, fitted again whenever the overlay shows.</summary>
-    public Background? _veil;
+    internal Background? _veil;
 
-    Sequence? _showing, _grow;
+    Sequence? _grow;
 
     /// <summary>True while the button takes presses (1.7 s after <see cref="Show"/>).</summary>
     public bool ready => _playButton != null && _playButton._isActive && gameObject.activeInHierarchy;
@@ -39,7 +39,7 @@ public class BigPlayOverlay : Behaviour
         // A second show starts over rather than running two entrances at once.
         if (gameObject.activeSelf) gameObject.SetActive(false);
         gameObject.SetActive(true);
-        _showing = StartSequence(ShowRoutine());
+        StartSequence(ShowRoutine());
     }
 
     IEnumerator ShowRoutine()
@@ -58,7 +58,6 @@ public class BigPlayOverlay : Behaviour
         _playButton.Enable(false);
         CodeTransition.StopRoutine(_grow);
         CodeTransition.StopRoutine(_playButton._idleTransition);
-        _showing = null;
         gameObject.SetActive(false);
     }
 

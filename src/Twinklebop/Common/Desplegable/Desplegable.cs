@@ -3,8 +3,6 @@ using Twinklebop.Engine;
 
 namespace Twinklebop;
 
-public enum DesplegableMode { OPTIONS = 0, BACK = 1, INVISIBLE = 2 }
-
 /// <summary>
 /// The options drop-down in a corner of every scene: in the menu an options button that slides out a panel
 /// with the sound and language buttons; in games and albums a back button; hidden in the lobby and splash.
@@ -36,7 +34,9 @@ public class Desplegable : Singleton<Desplegable>
     static readonly Color Invisible = new(0, 0, 0, 0);
     static readonly Color Opaque = new(1, 1, 1, 1);
 
-    internal static void ResetEvents()
+    static Desplegable() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         ClickLanguage = null;
         ClickBack = null;

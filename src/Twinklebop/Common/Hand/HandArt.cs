@@ -75,7 +75,7 @@ public sealed partial class HandArt
         }
     }
 
-    public const string POINT = "Point";
+    public const string Point = "Point";
 
     /// <summary>The glide our scenes use: starts and arrives gently.</summary>
     public static readonly KeyCurve EaseInOut = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
@@ -83,11 +83,11 @@ public sealed partial class HandArt
     static AnimatorController BuildPoses()
     {
         var c = new AnimatorController("Hand");
-        c.AddState(POINT, Still(point: 1, press: 0, open: 0, scale: 1f));
+        c.AddState(Point, Still(point: 1, press: 0, open: 0, scale: 1f));
         c.AddState(Hand.RELEASE, Release());
         c.AddState(Hand.HOLD, Still(point: 0, press: 1, open: 0, scale: 0.92f, ring: 0.55f));
         c.AddState(Hand.CLICK, Click());
-        c.defaultState = c.FindState(POINT);
+        c.defaultState = c.FindState(Point);
         return c;
     }
 

@@ -5,11 +5,11 @@ namespace Twinklebop;
 /// <summary>A blinking light: swings from its colour to white at <see cref="endAlpha"/> and back, once per <see cref="duration"/>.</summary>
 public class Neon : Behaviour
 {
-    public SpriteRenderer? _spriteRenderer;
+    internal SpriteRenderer? _spriteRenderer;
     public int startAlpha = 50;
     public int endAlpha = 255;
     public float duration = 1;
-    public Sequence? _routine;
+    internal Sequence? _routine;
 
     protected override void Awake() => _spriteRenderer ??= GetComponentInChildren<SpriteRenderer>(true);
 

@@ -4,16 +4,6 @@ using Twinklebop.Engine;
 
 namespace Twinklebop;
 
-/// <summary>The on/off switch of a particle effect's emission; the effect keeps playing out what it has.</summary>
-public readonly struct EmissionSwitch(ParticleSystem? system)
-{
-    public bool enabled
-    {
-        get => system != null && system.emissionEnabled;
-        set { if (system != null) system.emissionEnabled = value; }
-    }
-}
-
 /// <summary>
 /// The vertical bar that fills as the child advances through a game: the fill rises smoothly with sparkles at
 /// its top while a pattern scrolls up inside it, and the bar lines up under the drop-down's back button.
@@ -149,47 +139,5 @@ public class ProgressBar : Behaviour
             total -= 0.1f;
             SetAmount(total);
         }
-    }
-}
-
-/// <summary>
-/// The window the bar's fill shows through: a rectangle of <see cref="size"/> standing on the object's origin,
-/// scaled with the object. Sprites that are masked by it draw only inside.
-/// </summary>
-public sealed class BarMask : Behaviour
-{
-    /// <summary>Width and height at scale 1, in local units; the origin is the middle of the bottom edge.</summary>
-    public Vector2 size = new(0.5f, 4f);
-
-    /// <summary>The window on the screen in pixels (y down), as a camera sees it.</summary>
-    public RectF ScreenRect(Camera camera)
-    {
-        var a = transform.TransformPoint(new Vector3(-size.X / 2, 0, 0));
-        var b = transform.TransformPoint(new Vector3(size.X / 2, size.Y, 0));
-        var o = camera.ScreenOrigin;
-        float ppu = camera.pixelsPerUnit;
-        float x0 = MathF.Min(a.X, b.X) * ppu + o.X;
-        float x1 = MathF.Max(a.X, b.X) * ppu + o.X;
-        float top = o.Y - MathF.Max(a.Y, b.Y) * ppu;
-        float bottom = o.Y - MathF.Min(a.Y, b.Y) * ppu;
-        return new RectF(x0, top, x1 - x0, bottom - top);
-    }
-}
-
-/// <summary>A sprite drawn only inside a <see cref="BarMask"/>.</summary>
-public sealed class MaskedSprite : SpriteRenderer
-{
-    public BarMask? mask;
-
-    public override void Emit(DrawList list, Camera camera)
-    {
-        if (mask == null || !Alive(mask)) { base.Emit(list, camera); return; }
-        var r = mask.ScreenRect(camera);
-        if (r.width < 0.5f || r.height < 0.5f) return;
-        int before = list.Count;
-        base.Emit(list, camera);
-        if (list.Count == before) return;
-        int clip = list.AddClip(r);
-        for (int i = before; i < list.Count; i++) list[i].clip = clip;
     }
 }

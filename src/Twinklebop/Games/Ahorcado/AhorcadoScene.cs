@@ -18,7 +18,7 @@ public sealed class AhorcadoScene : GameScene
     const float CameraSize = 3.75f;
 
     /// <summary>The keys, in order: the Latin letters and Ñ, which is a letter of its own in Spanish.</summary>
-    public const string ALPHABET = "ABCDEFGHIJKLMNÑOPQRSTUVWXYZ";
+    public const string Alphabet = "ABCDEFGHIJKLMNÑOPQRSTUVWXYZ";
     /// <summary>What each key also finds: the accented vowels of the six lists, and the cedilla under C.</summary>
     public static Controller.SpecialCharacters[] Specials() =>
     [
@@ -29,9 +29,9 @@ public sealed class AhorcadoScene : GameScene
         new("U", "ÚÙÛÜ"),
         new("C", "Ç"),
     ];
-    public const int SLOTS = 10;
-    public const int THEMES = 20;
-    public const int HELP_LETTERS = 5;
+    public const int Slots = 10;
+    public const int Themes = 20;
+    public const int HelpLetters = 5;
     public const int WORDS_TO_WIN = 5;
     public static readonly string[] ListNames = ["words_en", "words_es", "words_fr", "words_de", "words_po", "words_it"];
     static readonly string[] PartNames = ["head", "body", "arm_left", "arm_right", "leg_left", "leg_right", "cap"];
@@ -89,13 +89,12 @@ public sealed class AhorcadoScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_3.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/ahorcado_instruction.ogg");
-        _themes = Enumerable.Range(0, THEMES).Select(i => content.LoadClip($"content/Narrations/en/ahorcado_theme_{i}.ogg")).ToArray();
-        _correct = content.LoadClip("content/Sounds/chime.ogg");
-        _wrong = content.LoadClip("content/Sounds/boing.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
+        _music = content.Music("game_3");
+        _instruction = content.Narration("ahorcado_instruction");
+        _themes = Enumerable.Range(0, Themes).Select(i => content.Narration($"ahorcado_theme_{i}")).ToArray();
+        _correct = content.Sound("chime");
+        _wrong = content.Sound("boing");
+        _click = content.Sound("click");
         _lists = LoadLists(content);
     }
 
@@ -137,13 +136,8 @@ public sealed class AhorcadoScene : GameScene
         host.skeleton.flipX = true;
         host.skeleton.SetAnimation(0, "idle", true);
 
-        var character = new GameObject("Character").AddComponent<InGameCharacter>(c =>
+        var character = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f, setUp: c =>
         {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
             // The doll by the easel is one of the cast: the reacting one is another.
             var others = c._possibleCharacters.Where(l => l.skin != host.initialSkin).ToArray();
             if (others.Length > 0) c._possibleCharacters = others;
@@ -172,7 +166,7 @@ public sealed class AhorcadoScene : GameScene
             c.wordLetters = letters;
             c.keyboardLetters = keys;
             c.themeText = sign;
-            c.alphabet = ALPHABET;
+            c.alphabet = Alphabet;
             c.specialCharacters = Specials();
             c.words_en = _lists[0];
             c.words_es = _lists[1];
@@ -184,7 +178,7 @@ public sealed class AhorcadoScene : GameScene
             c.themeNarrations = _themes;
             c.keyboardObject = keyboard;
             c.inGameCharacter = character;
-            c.helpLetterPlayer = HELP_LETTERS;
+            c.helpLetterPlayer = HelpLetters;
             c.progressBar = bar;
             c.skeletonRenderer = host;
         });
@@ -231,8 +225,8 @@ public sealed class AhorcadoScene : GameScene
         area.transform.localScale = new Vector3(SlotScale, SlotScale, 1);
         var root = new GameObject("WordRoot", area.transform);
         var parent = new GameObject("WordLetters", root.transform);
-        var letters = new Letter[SLOTS];
-        for (int i = 0; i < SLOTS; i++)
+        var letters = new Letter[Slots];
+        for (int i = 0; i < Slots; i++)
         {
             var tile = SceneKit.WorldSprite(parent.transform, "Slot " + i, _tile, new Vector3(i + 0.5f, 0, 0), SortingLayers.Pieces, 10);
             var textGo = new GameObject("Letter", tile.transform);
@@ -255,9 +249,9 @@ public sealed class AhorcadoScene : GameScene
     (GameObject keyboard, KeyboardLetter[] keys) BuildKeyboard()
     {
         var keyboard = new GameObject("Keyboard");
-        int rows = (ALPHABET.Length + KeysPerRow - 1) / KeysPerRow;
+        int rows = (Alphabet.Length + KeysPerRow - 1) / KeysPerRow;
         keyboard.transform.localPosition = new Vector3(ColumnX, KeysTopY - (rows - 1) * KeyPitch / 2, 0);
-        var keys = new KeyboardLetter[ALPHABET.Length];
+        var keys = new KeyboardLetter[Alphabet.Length];
         for (int i = 0; i < keys.Length; i++)
         {
             int r = i / KeysPerRow, c = i % KeysPerRow;
@@ -367,34 +361,5 @@ public sealed class AhorcadoScene : GameScene
         p.sortingLayer = SortingLayers.Effects;
         p.sortingOrder = 5;
         p.drag = 1.5f;
-    }
-}
-
-/// <summary>
-/// Keeps an object's feet on the backdrop's floor, a share <see cref="height"/> of the view's height above its
-/// bottom edge: the backdrop grows with taller views, and the floor with it.
-/// </summary>
-public class StandOnFloor : Behaviour
-{
-    public float height = 0.035f;
-
-    protected override void OnEnable()
-    {
-        CameraFixer.onResizeCamera += Place;
-        Place();
-    }
-
-    protected override void OnDisable() => CameraFixer.onResizeCamera -= Place;
-
-    protected override void Start() => Place();
-
-    void Place()
-    {
-        var cam = Camera.main;
-        if (cam == null) return;
-        float size = cam.orthographicSize;
-        float bottom = cam.transform.position.Y - size;
-        var p = transform.position;
-        transform.position = new Vector3(p.X, bottom + height * 2 * size, p.Z);
     }
 }

@@ -33,6 +33,7 @@ public class Controller : Level
     public Vector2[] handPoses = [];
     public AudioClip? correctLetter;
     public AudioClip? wrong;
+    // The figure's parts and their sparkles: "boi" and "desintegrade" are the names these fields have always had.
     public GameObject[] boiParts = [];
     public ParticleSystem?[] desintegradeParticlesParts = [];
     public Letter[] wordLetters = [];
@@ -86,11 +87,12 @@ public class Controller : Level
     Sequence? _handShow;
     string _idleWon = "idle3";
 
-    /// <summary>Back to a first run: no running game, every word list dealt afresh.</summary>
-    public static void ResetStatics()
+    static Controller() => Runtime.RegisterStaticReset(ResetStatics);
+
+    /// <summary>Back to a first run: no running game.</summary>
+    static void ResetStatics()
     {
         KeyboardLetter.controller = null;
-        WordDeck.Reset();
     }
 
     protected override void Awake()
@@ -155,14 +157,7 @@ public class Controller : Level
         _bigPlayOverlay?.Hide();
         usedLetters = new List<char>();
         words = new List<string>();
-        words_file = ChooseList(ManagerUser.UserInfo?.Language);
-        list = WordList.Parse(words_file, Rules());
-        if (list.Count == 0 && words_file != words_en && words_en != null)
-        {
-            Log.Error($"Ahorcado: {words_file.path} holds no word to play; playing the English words.");
-            words_file = words_en;
-            list = WordList.Parse(words_file, Rules());
-        }
+        (list, words_file) = WordList.ParseOrFallback(ChooseList(ManagerUser.UserInfo?.Language), words_en, Rules());
         themesId.AddRange(list.themesId);
         themes.AddRange(list.themes);
         words.AddRange(list.words);
@@ -197,41 +192,13 @@ public class Controller : Level
     // ---- the letters ----------------------------------------------------------------------
 
     /// <summary>The key that stands for a character: its own, or the one whose accented forms include it.</summary>
-    public KeyboardLetter? KeyFor(char c)
-    {
-        int n = Math.Min(alphabet.Length, keyboardLetters.Length);
-        for (int i = 0; i < n; i++)
-            if (alphabet[i] == c) return keyboardLetters[i];
-        char b = BaseOf(c);
-        if (b == c) return null;
-        for (int i = 0; i < n; i++)
-            if (alphabet[i] == b) return keyboardLetters[i];
-        return null;
-    }
+    public KeyboardLetter? KeyFor(char c) => Spelling.KeyFor(alphabet, keyboardLetters, specialCharacters, c);
 
     /// <summary>The plain letter of an accented one (itself for any other character).</summary>
-    public char BaseOf(char c)
-    {
-        for (int i = specialCharacters.Length - 1; i >= 0; i--)
-        {
-            var s = specialCharacters[i];
-            if (s.options != null && Array.IndexOf(s.options, c) >= 0 && !string.IsNullOrEmpty(s.Letter)) return s.Letter[0];
-        }
-        return c;
-    }
+    public char BaseOf(char c) => Spelling.BaseOf(specialCharacters, c);
 
     /// <summary>A tile's character is found by key <paramref name="c"/>: it is c itself or one of c's accented forms.</summary>
-    public bool Reveals(char c, char slot)
-    {
-        if (slot == c) return true;
-        // The last entry for a letter is the one that counts.
-        for (int i = specialCharacters.Length - 1; i >= 0; i--)
-        {
-            var s = specialCharacters[i];
-            if (s.Letter != null && s.Letter.Length == 1 && s.Letter[0] == c) return s.options != null && Array.IndexOf(s.options, slot) >= 0;
-        }
-        return false;
-    }
+    public bool Reveals(char c, char slot) => Spelling.Reveals(specialCharacters, c, slot);
 
     // ---- a word -----------------------------------------------------------------------------
 

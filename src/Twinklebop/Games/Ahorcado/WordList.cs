@@ -40,6 +40,18 @@ public sealed class WordList
         return list;
     }
 
+    /// <summary>
+    /// Parses <paramref name="file"/>; a list with no word to play gives way to <paramref name="fallback"/> (the
+    /// English one), with an error. Returns the list and the file it came from.
+    /// </summary>
+    public static (WordList list, TextResource file) ParseOrFallback(TextResource file, TextResource? fallback, Rules rules)
+    {
+        var list = Parse(file, rules);
+        if (list.Count > 0 || fallback == null || file == fallback) return (list, file);
+        Log.Error($"Ahorcado: {file.path} holds no word to play; playing the English words.");
+        return (Parse(fallback, rules), fallback);
+    }
+
     void Add(TextResource file, int lineNo, ReadOnlySpan<char> line, Rules rules)
     {
         string? problem = Check(line, rules, out int id, out string theme, out string word);
@@ -93,44 +105,5 @@ public sealed class WordList
         theme = themeField.ToString();
         word = wordField.ToString();
         return null;
-    }
-}
-
-/// <summary>
-/// Deals the words of each list in a shuffled order, so a child meets every word of the list once before any
-/// comes again. The order lives for the run: replays and later games go on from where the last one stopped.
-/// </summary>
-public static class WordDeck
-{
-    sealed class Deck
-    {
-        public int[] order = [];
-        public int next;
-    }
-
-    static readonly Dictionary<string, Deck> Decks = new();
-
-    public static void Reset() => Decks.Clear();
-
-    /// <summary>The next word of the list <paramref name="key"/> of <paramref name="count"/> words, skipping <paramref name="avoid"/>.</summary>
-    public static int Draw(string key, int count, IReadOnlyCollection<int> avoid)
-    {
-        if (count <= 0) return 0;
-        if (!Decks.TryGetValue(key, out var deck) || deck.order.Length != count)
-        {
-            deck = new Deck();
-            Decks[key] = deck;
-        }
-        for (int tries = 0; tries < 2 * count + 1; tries++)
-        {
-            if (deck.next >= deck.order.Length)
-            {
-                deck.order = Marzipo.Utils.ShuffledIndexArray(count);
-                deck.next = 0;
-            }
-            int i = deck.order[deck.next++];
-            if (!avoid.Contains(i) || avoid.Count >= count) return i;
-        }
-        return GameRandom.Range(0, count);
     }
 }

@@ -55,19 +55,18 @@ public sealed class CookingScene : GameScene
         _shelf = Shelf.Select(s => content.LoadSprite(Emoji + s.name + ".svg", pixelsPerUnit: 32f / 0.72f, scale: 72f / 32f)).ToArray();
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/cooking_instruction.ogg");
-        _trayNarration = content.LoadClip("content/Narrations/en/cooking_tray.ogg");
-        _ovenNarration = content.LoadClip("content/Narrations/en/cooking_oven.ogg");
-        _icingNarration = content.LoadClip("content/Narrations/en/cooking_icing.ogg");
-        _down = content.LoadClip("content/Sounds/pop.ogg");
-        _up = content.LoadClip("content/Sounds/boing.ogg");
-        _placed = content.LoadClip("content/Sounds/drop.ogg");
-        _ovenOn = content.LoadClip("content/Sounds/click.ogg");
-        _baking = content.LoadClip("content/Sounds/magic.ogg");
-        _ding = content.LoadClip("content/Sounds/chime.ogg");
-        _iced = content.LoadClip("content/Sounds/sparkle.ogg");
+        _music = content.Music("game_5");
+        _instruction = content.Narration("cooking_instruction");
+        _trayNarration = content.Narration("cooking_tray");
+        _ovenNarration = content.Narration("cooking_oven");
+        _icingNarration = content.Narration("cooking_icing");
+        _down = content.Sound("pop");
+        _up = content.Sound("boing");
+        _placed = content.Sound("drop");
+        _ovenOn = content.Sound("click");
+        _baking = content.Sound("magic");
+        _ding = content.Sound("chime");
+        _iced = content.Sound("sparkle");
     }
 
     protected override void BuildScene(Scene scene)
@@ -168,14 +167,7 @@ public sealed class CookingScene : GameScene
             s.icings = icings;
         });
 
-        var doll = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.5f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.5f, CameraSize, margin: 0.05f);
 
         var hand = _hand!.Create(scale: 0.75f);
 

@@ -15,17 +15,13 @@ namespace Damas;
 /// </summary>
 public class Controller : Level
 {
-    public const int SIZE = 8;
+    public const int Size = 8;
 
     /// <summary>Start squares, in the order of the piece lists.</summary>
     public static readonly (int x, int y)[] WhiteStart =
         [(0, 0), (2, 0), (4, 0), (6, 0), (1, 1), (3, 1), (5, 1), (7, 1), (0, 2), (2, 2), (4, 2), (6, 2)];
     public static readonly (int x, int y)[] BlackStart =
         [(1, 5), (3, 5), (5, 5), (7, 5), (0, 6), (2, 6), (4, 6), (6, 6), (1, 7), (3, 7), (5, 7), (7, 7)];
-
-    // Diagonals in the order queens look along them.
-    static readonly int[] QueenDx = [-1, 1, -1, 1];
-    static readonly int[] QueenDy = [1, 1, -1, -1];
 
     public Hand? hand;
     public AudioClip? drag, select, kill1, kill2, promotionSound;
@@ -39,7 +35,7 @@ public class Controller : Level
     public Color fichaMovementColor = Color.White;
     public Cell? selectedCell;
     public bool whiteTurn = true;
-    public InGameCharacter? _character;
+    internal InGameCharacter? _character;
     public bool blockHand;
     /// <summary>Seconds a captured piece takes to fly to its tray.</summary>
     public float deadFlightTime = 0.5f;
@@ -128,15 +124,15 @@ public class Controller : Level
     /// <summary>The square at column <paramref name="x"/>, row <paramref name="y"/>; none (with a warning) off the board.</summary>
     public Cell? GetCell(int x, int y)
     {
-        if (x < 0 || x >= SIZE || y < 0 || y >= SIZE || x + SIZE * y >= cells.Length)
+        if (x < 0 || x >= Size || y < 0 || y >= Size || x + Size * y >= cells.Length)
         {
             Log.Warning("GetCell: Out of board cell. (x=" + x + ", y=" + y + ")");
             return null;
         }
-        return cells[x + SIZE * y];
+        return cells[x + Size * y];
     }
 
-    Cell? At(int x, int y) => x < 0 || x >= SIZE || y < 0 || y >= SIZE ? null : cells[x + SIZE * y];
+    Cell? At(int x, int y) => MoveRules.At(cells, x, y);
 
     public void DisableCellClicks()
     {
@@ -151,8 +147,6 @@ public class Controller : Level
             c.Select(false, c.selectionColor);
         }
     }
-
-    static bool Enemies(Ficha a, Ficha? b) => b != null && b.alive && b.whiteTeam != a.whiteTeam;
 
     /// <summary>The plain moves of a piece, into <paramref name="into"/> when given (else a new list).</summary>
     public List<Cell> GetPossibleMoves(Ficha f, List<Cell>? into = null)
@@ -174,74 +168,9 @@ public class Controller : Level
 
     public bool CanKill(Ficha f) => f.alive && f.cell != null && Kills(f.cell, null) > 0;
 
-    /// <summary>Counts (and lists, when given a list) the plain moves; without a list it stops at the first.</summary>
-    int Moves(Ficha f, List<Cell>? into)
-    {
-        into?.Clear();
-        var c = f.cell;
-        if (c == null) return 0;
-        int n = 0;
-        if (f.isQueen)
-        {
-            for (int d = 0; d < 4; d++)
-                for (int k = 1; ; k++)
-                {
-                    var t = At(c.x + QueenDx[d] * k, c.y + QueenDy[d] * k);
-                    if (t == null || t.fichaInCell != null) break;
-                    n++;
-                    if (into == null) return n;
-                    into.Add(t);
-                }
-            return n;
-        }
-        int dy = f.whiteTeam ? 1 : -1;
-        for (int dx = -1; dx <= 1; dx += 2)
-        {
-            var t = At(c.x + dx, c.y + dy);
-            if (t == null || t.fichaInCell != null) continue;
-            n++;
-            if (into == null) return n;
-            into.Add(t);
-        }
-        return n;
-    }
+    int Moves(Ficha f, List<Cell>? into) => MoveRules.Moves(cells, f, into);
 
-    /// <summary>Counts (and lists) the landing squares of the piece on <paramref name="c"/>.</summary>
-    int Kills(Cell c, List<Cell>? into)
-    {
-        into?.Clear();
-        var f = c.fichaInCell;
-        if (f == null) return 0;
-        int n = 0;
-        if (f.isQueen)
-        {
-            for (int d = 0; d < 4; d++)
-            {
-                int k = 1;
-                Cell? t;
-                while ((t = At(c.x + QueenDx[d] * k, c.y + QueenDy[d] * k)) != null && t.fichaInCell == null) k++;
-                if (t == null || !Enemies(f, t.fichaInCell)) continue;
-                var land = At(c.x + QueenDx[d] * (k + 1), c.y + QueenDy[d] * (k + 1));
-                if (land == null || land.fichaInCell != null) continue;
-                n++;
-                if (into == null) return n;
-                into.Add(land);
-            }
-            return n;
-        }
-        int dy = f.whiteTeam ? 1 : -1;
-        for (int dx = -1; dx <= 1; dx += 2)
-        {
-            var over = At(c.x + dx, c.y + dy);
-            if (over == null || !Enemies(f, over.fichaInCell)) continue;
-            var land = At(c.x + 2 * dx, c.y + 2 * dy);
-            if (land == null || land.fichaInCell != null) continue;
-            n++;
-            if (into == null) return n;
-            into.Add(land);
-        }
-        return n;
-    }
+    int Kills(Cell c, List<Cell>? into) => MoveRules.Kills(cells, c, into);
 
     static bool AnyAlive(Ficha[] side)
     {
@@ -354,7 +283,7 @@ public class Controller : Level
     {
         yield return new WaitForSeconds(movementDuration);
         Link(f, c);
-        if (!f.isQueen && c.y == SIZE - 1) PromoteToQueen(f);
+        if (!f.isQueen && c.y == Size - 1) PromoteToQueen(f);
         whiteTurn = false;
         SelectFichasThatCanMove();
     }
@@ -422,7 +351,7 @@ public class Controller : Level
             if (GetPossibleKills(c, _chain).Count == 0) break;
             c = _chain[GameRandom.Range(0, _chain.Count)];
         }
-        if (!f.isQueen && f.cell!.y == (f.whiteTeam ? SIZE - 1 : 0)) PromoteToQueen(f);
+        if (!f.isQueen && f.cell!.y == (f.whiteTeam ? Size - 1 : 0)) PromoteToQueen(f);
         whiteTurn = !whiteTurn;
         SelectFichasThatCanMove();
     }
@@ -516,7 +445,7 @@ public class Controller : Level
         var to = new Vector3(slot.position.X, slot.position.Y, 0);
         var scale0 = f.transform.localScale;
         var scale1 = new Vector3(deadScale, deadScale, 1);
-        f.SetOrder(Ficha.MOVING_ORDER + 2);
+        f.SetOrder(Ficha.MovingOrder + 2);
         float t = 0;
         while (true)
         {

@@ -55,14 +55,13 @@ public sealed class DamasScene : GameScene
         _props = Props.Select(p => Emojis(content, p.name, p.size)).ToArray();
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
-        _music = content.LoadClip("content/Music/game_4.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/damas_instructions.ogg");
-        _drag = content.LoadClip("content/Sounds/drag.ogg");
-        _select = content.LoadClip("content/Sounds/tap.ogg");
-        _kill1 = content.LoadClip("content/Sounds/chime.ogg");
-        _kill2 = content.LoadClip("content/Sounds/boing.ogg");
-        _promotion = content.LoadClip("content/Sounds/magic.ogg");
+        _music = content.Music("game_4");
+        _instruction = content.Narration("damas_instructions");
+        _drag = content.Sound("drag");
+        _select = content.Sound("tap");
+        _kill1 = content.Sound("chime");
+        _kill2 = content.Sound("boing");
+        _promotion = content.Sound("magic");
     }
 
     /// <summary>An emoji picture <paramref name="size"/> units wide, rasterised at the size it is drawn.</summary>
@@ -137,15 +136,7 @@ public sealed class DamasScene : GameScene
         var whites = Side("White", _white, true, -20);
         var purples = Side("Purple", _purple, false, 20);
 
-        var dollHolder = new GameObject("Character");
-        var doll = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.62f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.62f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
 

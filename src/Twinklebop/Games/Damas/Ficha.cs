@@ -10,9 +10,9 @@ public class Ficha : Behaviour
     public static Controller? controller;
 
     /// <summary>A one-square diagonal step with squares one unit apart.</summary>
-    public const float DIAGONAL_STEP = 1.42f;
+    public const float DiagonalStep = 1.42f;
     /// <summary>Drawing order of a piece on the move, above those at rest.</summary>
-    public const int MOVING_ORDER = 20;
+    public const int MovingOrder = 20;
 
     public bool whiteTeam;
     public bool alive = true;
@@ -53,9 +53,9 @@ public class Ficha : Behaviour
         _from = new Vector3(from.X, from.Y, 0);
         _to = new Vector3(to.X, to.Y, 0);
         _t = 0;
-        _duration = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)) / DIAGONAL_STEP * step;
+        _duration = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)) / DiagonalStep * step;
         moving = true;
-        SetOrder(MOVING_ORDER);
+        SetOrder(MovingOrder);
         transform.position = _from;
         if (_duration <= 0) Arrive();
         return _duration;

@@ -33,7 +33,7 @@ public class Controller : Level
     public StickerPlace? overStickerPlace;
     public Sticker? dragSticker;
     /// <summary>The next-day arrow: shown only while the shown day is not today.</summary>
-    public GameObject _rightArrow = null!;
+    internal GameObject _rightArrow = null!;
     public Camera? cam;
     /// <summary>The profile's map (the same object): day "yyyyMMdd" to the sticker on each place, -1 for none.</summary>
     public Dictionary<string, int[]> calendarData = new(StringComparer.Ordinal);
@@ -57,7 +57,7 @@ public class Controller : Level
     float _listAtPress;
     StickerPlace? _highlighted;
 
-    public const int PLACES = 7;
+    public const int Places = 7;
 
     /// <summary>The day the diary takes as today; it moves on at midnight while the diary is open.</summary>
     public DateTime today => _today;
@@ -349,7 +349,7 @@ public class Controller : Level
     void SetPlace(StickerPlace place, int id)
     {
         place.Show(PictureOf(id));
-        if (place.id < 0 || place.id >= PLACES) return;
+        if (place.id < 0 || place.id >= Places) return;
         var key = GetKey(currentDate);
         calendarData.TryGetValue(key, out var day);
         if (id < 0)
@@ -359,12 +359,12 @@ public class Controller : Level
             if (Array.TrueForAll(day, static v => v < 0)) calendarData.Remove(key);
             return;
         }
-        if (day == null || day.Length != PLACES)
+        if (day == null || day.Length != Places)
         {
-            var fresh = new int[PLACES];
+            var fresh = new int[Places];
             Array.Fill(fresh, -1);
             // Keep what an odd-sized entry held on its places.
-            if (day != null) Array.Copy(day, fresh, Math.Min(day.Length, PLACES));
+            if (day != null) Array.Copy(day, fresh, Math.Min(day.Length, Places));
             calendarData[key] = day = fresh;
         }
         day[place.id] = id;

@@ -74,15 +74,14 @@ public sealed class DiaryScene : GameScene
         for (int k = 0; k < StickerCount; k++)
             _stickers[k] = content.LoadSprite(Art + $"diary_sticker_{k:00}.svg", pixelsPerUnit: 256f / PlaceSize, scale: PlaceSize * 100f / 256f);
         _hand = HandArt.Load(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/diary_instruction.ogg");
-        _peel = content.LoadClip("content/Sounds/diary_peel.ogg");
-        _stick = content.LoadClip("content/Sounds/diary_stick.ogg");
-        _page = content.LoadClip("content/Sounds/diary_page.ogg");
-        _zoomInSound = content.LoadClip("content/Sounds/whoosh_in.ogg");
-        _zoomOutSound = content.LoadClip("content/Sounds/whoosh_out.ogg");
-        _remove = content.LoadClip("content/Sounds/swoosh.ogg");
+        _music = content.Music("game_5");
+        _instruction = content.Narration("diary_instruction");
+        _peel = content.Sound("diary_peel");
+        _stick = content.Sound("diary_stick");
+        _page = content.Sound("diary_page");
+        _zoomInSound = content.Sound("whoosh_in");
+        _zoomOutSound = content.Sound("whoosh_out");
+        _remove = content.Sound("swoosh");
     }
 
     protected override void BuildScene(Scene scene)

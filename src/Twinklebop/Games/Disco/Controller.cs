@@ -26,12 +26,12 @@ public class Controller : Level
     public GameObject? blocker;
     /// <summary>The DJ console: "Idle", then "Play" at the party.</summary>
     public Animator? consola;
-    public InGameCharacter? _inGameCharacter;
+    internal InGameCharacter? _inGameCharacter;
     public AudioClip[] oh = [];
     /// <summary>[0] at the start, [1] after tidying, [2] at the party.</summary>
     public AudioClip?[] instructions = [];
     /// <summary>Praise; entry 0 is never used.</summary>
-    public AudioClip[] _wellDoneAudioClips = [];
+    internal AudioClip[] _wellDoneAudioClips = [];
     public AudioClip? arrow, selectedBackground, selectedLight, dropSound;
     public int itemsPlaced;
     public Item? dragingItem;

@@ -15,7 +15,6 @@ public sealed class DiscoScene : GameScene
     public const string NAME = "Disco";
     const string Art = "Games/Disco/Content/";
     const string Emoji = "content/art/emoji/";
-    const string Voice = "content/Narrations/en/";
     const float CameraSize = 3.75f;
     const float ItemSize = 0.85f;
     const float DancerScale = 0.3f, PanelDollScale = 0.23f;
@@ -94,18 +93,17 @@ public sealed class DiscoScene : GameScene
         _skins = _dolls.skins.Select(s => s.name).Where(n => n != "default").OrderBy(n => n, StringComparer.Ordinal).ToArray();
         _hand = HandArt.Load(content);
         _character = CharacterContent.Load(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        _party = content.LoadClip("content/Music/game_4.ogg");
-        _pop = content.LoadClip("content/Sounds/pop.ogg");
-        _drop = content.LoadClip("content/Sounds/drop.ogg");
-        _swoosh = content.LoadClip("content/Sounds/swoosh.ogg");
-        _magic = content.LoadClip("content/Sounds/magic.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instructions = Enumerable.Range(0, 3).Select(i => content.LoadClip(Voice + $"disco_instruction_{i}.ogg")).ToArray();
+        _music = content.Music("game_5");
+        _party = content.Music("game_4");
+        _pop = content.Sound("pop");
+        _drop = content.Sound("drop");
+        _swoosh = content.Sound("swoosh");
+        _magic = content.Sound("magic");
+        _click = content.Sound("click");
+        _instructions = Enumerable.Range(0, 3).Select(i => content.Narration($"disco_instruction_{i}")).ToArray();
         _praise = new[] { "well_done", "disco_praise_1", "disco_praise_2", "disco_praise_3" }
-            .Select(n => content.LoadClip(Voice + n + ".ogg")).OfType<AudioClip>().ToArray();
-        _oh = new[] { "disco_oh_0", "disco_oh_1" }.Select(n => content.LoadClip(Voice + n + ".ogg")).OfType<AudioClip>().ToArray();
+            .Select(n => content.Narration(n)).OfType<AudioClip>().ToArray();
+        _oh = new[] { "disco_oh_0", "disco_oh_1" }.Select(n => content.Narration(n)).OfType<AudioClip>().ToArray();
     }
 
     static Sprite Emoji32(ContentStore content, string name, float size) =>
@@ -180,15 +178,7 @@ public sealed class DiscoScene : GameScene
         steps.Add(end);
 
         // ---- doll, hand, controller -------------------------------------------------------------------
-        var dollHolder = new GameObject("Character");
-        var character = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.45f;
-            c._touchable = true;
-            _character!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var character = _character!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.45f, CameraSize, margin: 0.05f);
         var hand = _hand!.Create(scale: 0.75f);
         hand.gameObject.SetActive(false);
 

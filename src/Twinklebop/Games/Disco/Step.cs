@@ -16,9 +16,9 @@ public class Step : Behaviour
     public bool goNext;
     public bool backArrow = true;
     public bool nextArrow;
-    public Transform? _panel;
-    public float _showPanelY = -3.9f;
-    public float _hidePanelY = -7f;
+    internal Transform? _panel;
+    internal float _showPanelY = -3.9f;
+    internal float _hidePanelY = -7f;
     public int id;
 
     bool _isDone;

@@ -8,7 +8,7 @@ namespace Disco;
 public class StepBackground : Step
 {
     /// <summary>[0] the room's own wall, [1] the chosen wallpaper drawn above it.</summary>
-    public SpriteRenderer[] _backgroundRenderers = [];
+    internal SpriteRenderer[] _backgroundRenderers = [];
     public Sprite[] backgrounds = [];
     public GameObject[] buttons = [];
     public bool clicked;

@@ -23,7 +23,7 @@ public class Controller : Level
     public bool englishGame;
     public TextResource? words_es, words_en;
     public AudioClip?[] audios_es = [], audios_en = [];
-    public InGameCharacter? _character;
+    internal InGameCharacter? _character;
     public int correctItemId = 3;
     public int correctAnswers;
     /// <summary>The picture asked for: its place in the shuffled lists.</summary>

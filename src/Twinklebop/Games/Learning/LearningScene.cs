@@ -52,12 +52,11 @@ public sealed class LearningScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/learning_instruction.ogg");
-        _tap = content.LoadClip("content/Sounds/pop.ogg");
-        _wrong = content.LoadClip("content/Sounds/boing.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
+        _music = content.Music("game_5");
+        _instruction = content.Narration("learning_instruction");
+        _tap = content.Sound("pop");
+        _wrong = content.Sound("boing");
+        _click = content.Sound("click");
     }
 
     /// <summary>The emoji names of pictures.txt ("theme TAB picture" per line), in order.</summary>
@@ -117,14 +116,7 @@ public sealed class LearningScene : GameScene
 
         var bar = _bar.Build(null, new Vector3(-5.75f, -0.4f, 0), 0.85f);
 
-        var character = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
         var overlay = BigPlayOverlay.Create(_play!, () => controller?.Begin(), _click, 0.85f, _dim);

@@ -136,14 +136,14 @@ public class Controller : Level, IFixedStepHandler
     {
         switch (number)
         {
-            case Dot.PATH:
+            case Dot.OnPath:
                 // After the goal the face stays happy, whatever the ball still touches.
                 if (canMove) SetFace(neutral);
                 break;
-            case Dot.OFF_PATH:
+            case Dot.OffPath:
                 if (canMove) SetFace(sad);
                 break;
-            case Dot.GOAL:
+            case Dot.Goal:
                 if (!canMove || _goalCounted || gameFinished) return;
                 _goalCounted = true;
                 canMove = false;

@@ -5,7 +5,7 @@ namespace Maze;
 /// <summary>A trigger area of a maze: tells the game when the face ball comes onto it.</summary>
 public class Dot : Behaviour, ITriggerEnterHandler
 {
-    public const int PATH = 0, OFF_PATH = 1, GOAL = 2;
+    public const int OnPath = 0, OffPath = 1, Goal = 2;
 
     /// <summary>The running game (the system's spelling).</summary>
     public static Controller? controler;

@@ -15,7 +15,7 @@ public class DotField : Behaviour
         var parent = transform;
         foreach (var d in dots)
         {
-            var go = new GameObject(d.number switch { Dot.GOAL => "Goal", Dot.OFF_PATH => "Off", _ => "Path" }, parent);
+            var go = new GameObject(d.number switch { Dot.Goal => "Goal", Dot.OffPath => "Off", _ => "Path" }, parent);
             go.transform.localPosition = new System.Numerics.Vector3(d.position, 0);
             go.AddComponent<CircleArea>(c => { c.radius = d.radius; c.isTrigger = true; });
             go.AddComponent<Dot>(x => x.number = d.number);

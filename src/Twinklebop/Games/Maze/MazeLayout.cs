@@ -11,7 +11,7 @@ namespace Maze;
 /// </summary>
 public sealed class MazeLayout
 {
-    public const string PATH = "Games/Maze/Content/maze_layout.json";
+    public const string LayoutFile = "Games/Maze/Content/maze_layout.json";
 
     public readonly record struct DotData(Vector2 position, float radius, int number);
 
@@ -30,7 +30,7 @@ public sealed class MazeLayout
     public MazeData[] mazes = [];
 
     /// <summary>Reads the layout; a missing or broken file logs an error and gives no mazes rather than no scene.</summary>
-    public static MazeLayout Load(ContentStore content, string path = PATH)
+    public static MazeLayout Load(ContentStore content, string path = LayoutFile)
     {
         try { return Parse(content.ReadText(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or FormatException

@@ -16,7 +16,7 @@ public sealed class MazeScene : GameScene
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
     /// <summary>Mazes one game plays, of the layout's eight.</summary>
-    public const int MAZES_PER_GAME = 6;
+    public const int MazesPerGame = 6;
     const int YummyClips = 6;
     const float FaceSize = 0.66f, PizzaSize = 0.74f;
     // The doll stands on the lawn right of the board, looking at it; her right edge stays in a 16:9 view.
@@ -50,10 +50,9 @@ public sealed class MazeScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/maze_instruction.ogg");
-        _yummy = Enumerable.Range(1, YummyClips).Select(i => content.LoadClip($"content/Sounds/yummy_{i}.ogg"))
+        _music = content.Music("game_5");
+        _instruction = content.Narration("maze_instruction");
+        _yummy = Enumerable.Range(1, YummyClips).Select(i => content.Sound($"yummy_{i}"))
             .Where(c => c != null).Select(c => c!).ToArray();
     }
 
@@ -96,7 +95,7 @@ public sealed class MazeScene : GameScene
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
             c.gameName = NAME;
-            c.iterations = Math.Min(MAZES_PER_GAME, mazes.Count);
+            c.iterations = Math.Min(MazesPerGame, mazes.Count);
             c.backgroundSound = _music;
             c.instructionSound = _instruction;
             c.hand = hand;

@@ -27,7 +27,7 @@ public class Controller : Level
     public new ProgressBar? progress;
     public float waitTimeOnError = 1f;
     public GameObject? inGameCharacter;
-    public float _initialCardScale = 1f;
+    internal float _initialCardScale = 1f;
 
     /// <summary>Columns of the table in each stage (same order as <see cref="levels"/>); the dealt cards are
     /// laid out in a grid centred on <see cref="tableCentre"/>.</summary>
@@ -38,7 +38,8 @@ public class Controller : Level
 
     /// <summary>Cards matched in the stages already won (the bar counts the whole game).</summary>
     int _matchedBefore;
-    bool _dealing;
+    // The table is bare until the first stage is dealt: a tap in the scene's first frame turns nothing.
+    bool _dealing = true;
     InGameCharacter? _doll;
 
     /// <summary>True while the cards in play take taps: not while a stage is being dealt.</summary>

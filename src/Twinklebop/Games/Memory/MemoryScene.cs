@@ -46,12 +46,11 @@ public sealed class MemoryScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_3.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/memory_instruction.ogg");
-        _flip = content.LoadClip("content/Sounds/swoosh.ogg");
-        _show = content.LoadClip("content/Sounds/pop.ogg");
-        _wrong = content.LoadClip("content/Sounds/boing.ogg");
+        _music = content.Music("game_3");
+        _instruction = content.Narration("memory_instruction");
+        _flip = content.Sound("swoosh");
+        _show = content.Sound("pop");
+        _wrong = content.Sound("boing");
     }
 
     protected override void BuildScene(Scene scene)
@@ -90,16 +89,7 @@ public sealed class MemoryScene : GameScene
 
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
 
-        var dollHolder = new GameObject("Character");
-        dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            c._mirror = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
         hand.gameObject.SetActive(false);
@@ -121,7 +111,7 @@ public sealed class MemoryScene : GameScene
             c.wrong = _wrong;
             c.progress = bar;
             c.waitTimeOnError = 0.9f;
-            c.inGameCharacter = dollHolder;
+            c.inGameCharacter = doll.gameObject;
             c.tableCentre = new Vector3(0.1f, -0.1f, 0);
             c.pitch = new Vector2(1.62f, 1.98f);
         });

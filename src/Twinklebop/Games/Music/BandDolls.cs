@@ -12,7 +12,7 @@ namespace Music;
 public static class BandDolls
 {
     /// <summary>The band's own looks, added to the shared ones.</summary>
-    public const string LOOKS = "Games/Music/Content/dolls/band.json";
+    public const string Looks = "Games/Music/Content/dolls/band.json";
 
     /// <summary>Each colour's playing loop, made from one of the shared animations.</summary>
     static readonly (string color, string play)[] Moves = [("Pink", "dance"), ("Blue", "walk"), ("Yellow", "ok")];
@@ -31,7 +31,7 @@ public static class BandDolls
         }
         try
         {
-            if (JsonNode.Parse(content.ReadText(LOOKS))?["skins"] is JsonObject extra && doll["skins"] is JsonObject skins)
+            if (JsonNode.Parse(content.ReadText(Looks))?["skins"] is JsonObject extra && doll["skins"] is JsonObject skins)
                 foreach (var (name, skin) in extra)
                     if (!skins.ContainsKey(name) && skin != null) skins[name] = skin.DeepClone();
         }

@@ -63,9 +63,8 @@ public sealed class MusicScene : GameScene
         _reference?.LoadAudioData();
         foreach (var set in _loops)
             foreach (var clip in set) clip?.LoadAudioData();
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/music_instruction.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
+        _instruction = content.Narration("music_instruction");
+        _click = content.Sound("click");
     }
 
     protected override void BuildScene(Scene scene)

@@ -14,7 +14,6 @@ public class PetShopScene : GameScene
     public const string NAME = "PetShop";
     const string Art = "Games/PetShop/Content/";
     const string Emoji = "content/art/emoji/";
-    const string Sounds = "content/Sounds/";
 
     /// <summary>The stations in want order, with their sign, tool, bow-less want picture and sounds.</summary>
     static readonly (Place.States type, string art, string want, string tool, Vector3 at, string? intro, string loop)[] Stations =
@@ -83,8 +82,8 @@ public class PetShopScene : GameScene
             _plaques[s.art] = content.LoadSprite(Art + $"plaque_{s.art}.svg", scale: 0.62f);
             _wants[s.art] = EmojiSprite(content, s.want, 0.5f);
             _tools[s.art] = EmojiSprite(content, s.tool, 0.55f);
-            _clips[s.art + "intro"] = s.intro == null ? null : content.LoadClip(Sounds + s.intro + ".ogg");
-            _clips[s.art] = content.LoadClip(Sounds + s.loop + ".ogg");
+            _clips[s.art + "intro"] = s.intro == null ? null : content.Sound(s.intro);
+            _clips[s.art] = content.Sound(s.loop);
             _wants[s.art + "plaque"] = EmojiSprite(content, s.want, 0.42f);
         }
         _moods = Moods.Select(m => (Sprite?)EmojiSprite(content, m, 0.48f)).ToArray();
@@ -104,12 +103,11 @@ public class PetShopScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content, DollScale);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_3.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/petshop_instruction.ogg");
-        _welcome = Enumerable.Range(1, 3).Select(i => content.LoadClip($"content/Narrations/en/petshop_welcome_{i}.ogg")).ToArray();
-        _growl = content.LoadClip(Sounds + "growl.ogg");
-        _purr = content.LoadClip(Sounds + "purr.ogg");
+        _music = content.Music("game_3");
+        _instruction = content.Narration("petshop_instruction");
+        _welcome = Enumerable.Range(1, 3).Select(i => content.Narration($"petshop_welcome_{i}")).ToArray();
+        _growl = content.Sound("growl");
+        _purr = content.Sound("purr");
     }
 
     protected override void BuildScene(Scene scene)

@@ -3,6 +3,7 @@ using Twinklebop.Engine;
 namespace Petshop;
 
 /// <summary>A station (bath, food, haircut, beauty, rest) with its two places; it tells the controller when the finger is over it.</summary>
+// "Managment" (sic) is the class's long-standing name.
 public class PlaceManagment : Behaviour, IPointerEnterHandler, IPointerExitHandler
 {
     public static Controller? controller;

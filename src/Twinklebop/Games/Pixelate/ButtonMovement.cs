@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Twinklebop;
 using Twinklebop.Engine;
 
 namespace Pixelate;

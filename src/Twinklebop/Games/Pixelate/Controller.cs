@@ -21,7 +21,7 @@ public class Controller : Level
     public float[] randomOculistPoses = [];
     public int yMedidor, xMedidor;
     public GameObject oculistDraft = null!;
-    public SpriteRenderer? _plainBlueBackground;
+    internal SpriteRenderer? _plainBlueBackground;
     public Color leftColor = Color.White, rightColor = Color.White;
     public ParticleSystem? skeletonShinning;
     public SkeletonRenderer? skeleton;
@@ -33,9 +33,9 @@ public class Controller : Level
     /// <summary>The drop area on the doll's face.</summary>
     public Slot? slot;
     public ButtonMovement? glassesSet;
-    public AudioClip[] _wawSounds = [];
-    public AudioClip? _magicFX, _endChooseGlassesNarration;
-    public ShowGlassesScreen? _showGlassesScreen;
+    internal AudioClip[] _wawSounds = [];
+    internal AudioClip? _magicFX, _endChooseGlassesNarration;
+    internal ShowGlassesScreen? _showGlassesScreen;
     public int startingBlockCount = 32;
     public int countdownBlockCount = 64;
     public int answerBlockCount = 512;

@@ -24,7 +24,7 @@ public class Medidor : Behaviour, IDragHandler, IPointerUpHandler
     public float minDist = 0.2f;
     public Vector3 parentEndPos;
     public Vector3 hidePos;
-    public bool _isEnabled;
+    internal bool _isEnabled;
 
     Transform Holder => transform.parent ?? transform;
 

@@ -62,21 +62,20 @@ public sealed class PixelateScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_4.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
+        _music = content.Music("game_4");
         _instructions =
         [
-            content.LoadClip("content/Narrations/en/pixelate_gauges.ogg"),
-            content.LoadClip("content/Narrations/en/pixelate_glasses.ogg"),
-            content.LoadClip("content/Narrations/en/pixelate_quiz.ogg"),
+            content.Narration("pixelate_gauges"),
+            content.Narration("pixelate_glasses"),
+            content.Narration("pixelate_quiz"),
         ];
-        _glassesDone = content.LoadClip("content/Narrations/en/pixelate_glasses_done.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
-        _pop = content.LoadClip("content/Sounds/pop.ogg");
-        _swoosh = content.LoadClip("content/Sounds/swoosh.ogg");
-        _magic = content.LoadClip("content/Sounds/magic.ogg");
-        _tap = content.LoadClip("content/Sounds/tap.ogg");
-        _sparkle = content.LoadClip("content/Sounds/sparkle.ogg");
+        _glassesDone = content.Narration("pixelate_glasses_done");
+        _click = content.Sound("click");
+        _pop = content.Sound("pop");
+        _swoosh = content.Sound("swoosh");
+        _magic = content.Sound("magic");
+        _tap = content.Sound("tap");
+        _sparkle = content.Sound("sparkle");
     }
 
     protected override void BuildScene(Scene scene)
@@ -90,14 +89,7 @@ public sealed class PixelateScene : GameScene
         var quiz = BuildQuiz(out var cards, out var picture, out var pixelation, out var answers);
 
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
-        var character = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.5f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.5f, CameraSize, margin: 0.1f);
         var hand = _hand!.Create(scale: 0.75f);
 
         Controller? controller = null;

@@ -7,9 +7,9 @@ namespace Pixelate;
 /// <summary>The celebration screen after the glasses are chosen: a glow, turning rays and the doll in front.</summary>
 public class ShowGlassesScreen : Behaviour
 {
-    public Transform? _character;
-    public SpriteRenderer? _background;
-    public Transform? _rays;
+    internal Transform? _character;
+    internal SpriteRenderer? _background;
+    internal Transform? _rays;
     /// <summary>The doll stands this share of seven units below the rays' centre (the show was laid out 10 units tall).</summary>
     public float characterDrop = 0.375f;
     Sequence? _turn;

@@ -15,7 +15,7 @@ public sealed class Doll : Behaviour, IPointerDownHandler, IPointerEnterHandler,
     public SkeletonView? skeleton;
     /// <summary>The customer's look: the skin that also dresses her portrait in the kitchen.</summary>
     public string? dollFace;
-    public AudioClip[] _greetings = [], _yeeys = [], _wrong = [];
+    internal AudioClip[] _greetings = [], _yeeys = [], _wrong = [];
     public bool foodMade;
     public bool mouseIsOver;
 
@@ -30,22 +30,10 @@ public sealed class Doll : Behaviour, IPointerDownHandler, IPointerEnterHandler,
     /// <summary>Frames between two poses while she only idles.</summary>
     public int idleStep = 3;
 
-    // Idle breathing posed every few frames looks the same and costs the window a fraction of its redraw;
-    // walking and reactions keep every frame.
-    protected override void Update() => StepIdle(skeleton, idleStep);
+    protected override void Update() => IdleStep.Apply(skeleton, idleStep);
 
     /// <summary>Poses an idling skeleton every <paramref name="step"/> frames; any other animation runs every frame.</summary>
-    public static void StepIdle(SkeletonView? view, int step)
-    {
-        if (view == null) return;
-        var current = view.GetCurrent(0);
-        if (step <= 1 || current == null || current.animation.name != "idle")
-        {
-            view.timeScale = 1;
-            return;
-        }
-        view.timeScale = Time.frameCount % step == 0 ? step : 0;
-    }
+    public static void StepIdle(SkeletonView? view, int step) => IdleStep.Apply(view, step);
 
     public void DollCheck(bool v) { if (col != null) col.enabled = v; }
 

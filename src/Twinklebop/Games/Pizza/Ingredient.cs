@@ -1,4 +1,3 @@
-using System.Numerics;
 using Twinklebop;
 using Twinklebop.Engine;
 
@@ -13,7 +12,7 @@ public sealed class Ingredient : Behaviour, IPointerDownHandler
     public IngredientType ingredientType;
     public GameObject? ingredientPrefab;
     /// <summary>The bowl's own index: its picture in the order balloon and its entry of the pool.</summary>
-    public int _boolId;
+    internal int _boolId;
     public int quantityAdded;
 
     public void SetUp(IngredientConfig i)

@@ -9,7 +9,7 @@ namespace Pizza;
 /// </summary>
 public sealed class LinePainter : Behaviour, IWorldDrawable
 {
-    public const int CAPACITY = 128;
+    public const int Capacity = 128;
 
     public Sprite? dot;
     /// <summary>Dab diameter in local units.</summary>
@@ -18,11 +18,11 @@ public sealed class LinePainter : Behaviour, IWorldDrawable
     public int sortingLayer { get; set; }
     public int sortingOrder { get; set; }
 
-    readonly Vector2[] _points = new Vector2[CAPACITY];
+    readonly Vector2[] _points = new Vector2[Capacity];
     int _count;
 
     public int positionCount => _count;
-    public bool Full => _count >= CAPACITY;
+    public bool Full => _count >= Capacity;
     public Vector2 GetPosition(int i) => _points[i];
 
     public void SetColor(Color c) { startColor = c; endColor = c; }
@@ -31,7 +31,7 @@ public sealed class LinePainter : Behaviour, IWorldDrawable
 
     public void AddPoint(Vector3 position)
     {
-        if (_count >= CAPACITY) return;
+        if (_count >= Capacity) return;
         _points[_count++] = new Vector2(position.X, position.Y);
     }
 

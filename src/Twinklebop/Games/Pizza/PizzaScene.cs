@@ -14,7 +14,6 @@ public sealed class PizzaScene : GameScene
     public const string NAME = "Pizza";
     const string Art = "Games/Pizza/Content/";
     const string Emoji = "content/art/emoji/";
-    const string Voices = "content/Narrations/en/";
     const float CameraSize = 3.75f;
     static readonly string[] Customers = ["lola", "mia", "zoe"];
     static readonly float[] QueueX = [0.7f, -2.1f, -4.6f];
@@ -88,27 +87,29 @@ public sealed class PizzaScene : GameScene
         _sadFaces = new[] { "worried-face", "crying-face", "pleading-face" }.Select(n => Picture(content, n, 1.1f)).ToArray();
         _dolls = SkeletonData.Load(content, CharacterContent.SKELETON);
         _hand = HandArt.Load(content);
-        _music = content.LoadClip("content/Music/game_5.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip(Voices + "pizza_instruction.ogg");
+        _music = content.Music("game_5");
+        _instruction = content.Narration("pizza_instruction");
         _hints = new[] { "pizza_kitchen", "pizza_lid", "pizza_cut", "pizza_deliver", "pizza_bad", "pizza_good", "pizza_next" }
-            .Select(n => content.LoadClip(Voices + n + ".ogg")).ToArray();
-        _ovenHint = content.LoadClip(Voices + "pizza_oven.ogg");
-        AudioClip[] Set(string stem) => Enumerable.Range(1, 4).Select(i => content.LoadClip(Voices + stem + i + ".ogg")).OfType<AudioClip>().ToArray();
+            .Select(n => content.Narration(n)).ToArray();
+        _ovenHint = content.Narration("pizza_oven");
+        AudioClip[] Set(string stem) => Enumerable.Range(1, 4).Select(i => content.Narration(stem + i)).OfType<AudioClip>().ToArray();
         _hello = Set("pizza_hello_");
         _yum = Set("pizza_yum_");
         _sad = Set("pizza_sad_");
-        _gameOk = content.LoadClip("content/Sounds/chime.ogg");
-        _placed = content.LoadClip("content/Sounds/drop.ogg");
-        _touch = content.LoadClip("content/Sounds/tap.ogg");
-        _oven = content.LoadClip("content/Sounds/whoosh_in.ogg");
-        _sauce = content.LoadClip("content/Sounds/drag.ogg");
-        _cut = content.LoadClip("content/Sounds/swoosh.ogg");
+        _gameOk = content.Sound("chime");
+        _placed = content.Sound("drop");
+        _touch = content.Sound("tap");
+        _oven = content.Sound("whoosh_in");
+        _sauce = content.Sound("drag");
+        _cut = content.Sound("swoosh");
     }
 
     protected override void BuildScene(Scene scene)
     {
-        var cam = SceneKit.MakeCamera(SceneKit.UniformCamera(CameraSize, new Vector3(0, 0, -10)), Color.FromBytes(0xFF, 0xE5, 0xD6));
+        var home = new Vector3(0, 0, -10);
+        // The shop's wall is 17.5 units wide: on the widest screens the view comes in a little so it still fills it.
+        CameraValues[] rows = [new("4:3", 4f / 3f, home, CameraSize), new("16:9", 16f / 9f, home, CameraSize), new("21:9", 21f / 9f, home, 3.65f)];
+        var cam = SceneKit.MakeCamera(rows, Color.FromBytes(0xFF, 0xE5, 0xD6));
         var templates = SceneKit.TemplateHolder(null);
         var (tomato, cheese, pool) = Ingredients(templates);
 

@@ -32,11 +32,10 @@ public sealed class PracticeScene : GameScene
         _dim = BigPlayOverlay.LoadDim(content);
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
-        _music = content.LoadClip("content/Music/game_1.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/lobby_play.ogg");
-        _pop = content.LoadClip("content/Sounds/pop.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
+        _music = content.Music("game_1");
+        _instruction = content.Narration("lobby_play");
+        _pop = content.Sound("pop");
+        _click = content.Sound("click");
     }
 
     protected override void BuildScene(Scene scene)
@@ -69,15 +68,7 @@ public sealed class PracticeScene : GameScene
         for (int i = 0; i < 3; i++)
             hearts.Add(SceneKit.WorldSprite(lives.transform, "Heart " + (i + 1), _heart, new Vector3((i - 1) * 0.62f, 0, 0), SortingLayers.Pieces, 10));
 
-        var holderGo = new GameObject("Character");
-        var character = holderGo.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.62f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.62f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
         Controller? controller = null;
@@ -99,30 +90,5 @@ public sealed class PracticeScene : GameScene
             c.hearts = hearts.ToArray();
             c.popSound = _pop;
         });
-    }
-}
-
-/// <summary>Keeps an object at a corner of the camera's view (0..1 of the view) plus an offset in world units.</summary>
-public class ViewCorner : Behaviour
-{
-    public Vector2 corner = new(1, 1);
-    public Vector2 offset;
-
-    protected override void OnEnable()
-    {
-        CameraFixer.onResizeCamera += Place;
-        Place();
-    }
-
-    protected override void OnDisable() => CameraFixer.onResizeCamera -= Place;
-
-    protected override void Start() => Place();
-
-    void Place()
-    {
-        var cam = Camera.main;
-        if (cam == null) return;
-        var r = cam.ViewRect;
-        transform.position = new Vector3(r.x + r.width * corner.X + offset.X, r.y + r.height * corner.Y + offset.Y, transform.position.Z);
     }
 }

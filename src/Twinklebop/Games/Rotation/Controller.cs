@@ -37,8 +37,8 @@ public class Controller : Level
     public int[] answers = [];
     public int[] indexs = [];
     public int index;
-    public InGameCharacter? _ingameCharacter;
-    public bool _animating = true;
+    internal InGameCharacter? _ingameCharacter;
+    internal bool _animating = true;
     public int wrong;
     public float rotationTime = 0.1f;
 

@@ -41,12 +41,11 @@ public sealed class RotationScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_2.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/rotation_instruction.ogg");
-        _turn = content.LoadClip("content/Sounds/piece_turn.ogg");
-        _in = content.LoadClip("content/Sounds/whoosh_in.ogg");
-        _out = content.LoadClip("content/Sounds/whoosh_out.ogg");
+        _music = content.Music("game_2");
+        _instruction = content.Narration("rotation_instruction");
+        _turn = content.Sound("piece_turn");
+        _in = content.Sound("whoosh_in");
+        _out = content.Sound("whoosh_out");
     }
 
     protected override void BuildScene(Scene scene)
@@ -72,14 +71,7 @@ public sealed class RotationScene : GameScene
 
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
 
-        var doll = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
 

@@ -26,8 +26,8 @@ public class Controller : Level
     public int expectedResult;
     public int temporalResult;
     public WorldText sumaText = null!;
-    public InGameCharacter? _inGameCharacter;
-    public Vector3[] _numbersPositions = [];
+    internal InGameCharacter? _inGameCharacter;
+    internal Vector3[] _numbersPositions = [];
     public int previousResult = -1;
     /// <summary>Taps are ignored: during a right sum's show, and until the first target is on the board.</summary>
     public bool blockClicks = true;

@@ -7,7 +7,7 @@ namespace Sums;
 /// <summary>One number tile: shows its value, takes the child's press and marks itself when chosen.</summary>
 public class Number : Behaviour, IPointerDownHandler
 {
-    public ParticleSystem? _touchParticles;
+    internal ParticleSystem? _touchParticles;
     /// <summary>The running game.</summary>
     public static Controller? controller;
     public WorldText numberText = null!;

@@ -38,12 +38,11 @@ public sealed class SumsScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_4.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/sums_instruction.ogg");
-        _tap = content.LoadClip("content/Sounds/tap.ogg");
+        _music = content.Music("game_4");
+        _instruction = content.Narration("sums_instruction");
+        _tap = content.Sound("tap");
         _numbers = new AudioClip?[27];
-        for (int k = 1; k <= 27; k++) _numbers[k - 1] = content.LoadClip($"content/Narrations/en/num_{k}.ogg");
+        for (int k = 1; k <= 27; k++) _numbers[k - 1] = content.Narration($"num_{k}");
     }
 
     protected override void BuildScene(Scene scene)
@@ -108,14 +107,7 @@ public sealed class SumsScene : GameScene
 
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
 
-        var doll = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.55f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.55f, CameraSize, margin: 0.1f);
 
         var hand = _hand!.Create(scale: 0.75f);
 

@@ -6,7 +6,7 @@ namespace Tictactoe;
 /// <summary>One of the nine cells: takes the child's press and shows the piece placed on it.</summary>
 public class Cell : Behaviour, IPointerDownHandler
 {
-    public const string APPEAR = "Appear";
+    public const string AppearState = "Appear";
 
     /// <summary>The running game.</summary>
     public static Controller? cc;
@@ -24,7 +24,7 @@ public class Cell : Behaviour, IPointerDownHandler
         get
         {
             if (_appearClip != null) return _appearClip;
-            var clip = new AnimationClip(APPEAR);
+            var clip = new AnimationClip(AppearState);
             var pop = KeyCurve.Smooth((0f, 0f), (0.16f, 1.2f), (0.28f, 0.92f), (0.38f, 1f));
             clip.AddCurve("", ClipProperty.ScaleX, pop);
             clip.AddCurve("", ClipProperty.ScaleY, pop);
@@ -51,7 +51,7 @@ public class Cell : Behaviour, IPointerDownHandler
 
     public void Appear()
     {
-        if (appear != null && appear.isActiveAndEnabled) appear.Play(APPEAR);
+        if (appear != null && appear.isActiveAndEnabled) appear.Play(AppearState);
     }
 
     /// <summary>Back to its place on the board at rest.</summary>

@@ -13,9 +13,9 @@ namespace Tictactoe;
 /// </summary>
 public class Controller : Level
 {
-    public const int EMPTY = -10;
-    public const int CHILD = 0;
-    public const int DEVICE = 1;
+    public const int Empty = -10;
+    public const int Child = 0;
+    public const int Device = 1;
 
     /// <summary>The eight lines, three cells each, in the order that settles every tie.</summary>
     public static readonly int[] Lines = [0, 1, 2, 3, 4, 5, 6, 7, 8, 0, 3, 6, 1, 4, 7, 2, 5, 8, 0, 4, 8, 2, 4, 6];
@@ -77,7 +77,7 @@ public class Controller : Level
     protected override void Start2()
     {
         currMove = 0;
-        for (int i = 0; i < cells.Length; i++) cells[i] = EMPTY;
+        for (int i = 0; i < cells.Length; i++) cells[i] = Empty;
         for (int i = 0; i < cellResults.Length; i++) cellResults[i] = 0;
         _enemyMove = StartSequence(EnemyMove());
         PlaceHint();
@@ -102,11 +102,11 @@ public class Controller : Level
     public void PlayerMove(int index)
     {
         if (gameFinished || index < 0 || index >= cells.Length) return;
-        if (cells[index] != EMPTY || enemyTurn) return;
-        cells[index] = CHILD;
+        if (cells[index] != Empty || enemyTurn) return;
+        cells[index] = Child;
         Place(index, player);
         currMove++;
-        if (CheckWinner(CHILD)) StartSequence(Win(1));
+        if (CheckWinner(Child)) StartSequence(Win(1));
         else
         {
             enemyTurn = true;
@@ -154,9 +154,9 @@ public class Controller : Level
             ManagerSound.PlayEffect(enemyClick);
             spriteCells[c].color = pieces;
             spriteCells[c].GetComponent<Cell>()?.Appear();
-            cells[c] = DEVICE;
+            cells[c] = Device;
 
-            bool won = CheckWinner(DEVICE);
+            bool won = CheckWinner(Device);
             enemyTurn = false;
             if (won) StartSequence(Lose(1));
             else if (IsBoardFull())
@@ -179,8 +179,8 @@ public class Controller : Level
     /// <summary>The first empty one of three cells, in the order given (the last one when none is empty).</summary>
     public int FindCell(int a, int b, int c)
     {
-        if (cells[a] == EMPTY) return a;
-        if (cells[b] == EMPTY) return b;
+        if (cells[a] == Empty) return a;
+        if (cells[b] == Empty) return b;
         return c;
     }
 
@@ -188,12 +188,12 @@ public class Controller : Level
     public int RandomCell()
     {
         bool any = false;
-        foreach (int v in cells) any |= v == EMPTY;
+        foreach (int v in cells) any |= v == Empty;
         if (!any) return -1;
         while (true)
         {
             int i = GameRandom.Range(0, 9);
-            if (cells[i] == EMPTY) return i;
+            if (cells[i] == Empty) return i;
         }
     }
 

@@ -44,12 +44,11 @@ public sealed class TictactoeScene : GameScene
         _plant = Prop(content, "potted-plant", 1.5f);
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
-        _music = content.LoadClip("content/Music/game_2.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/tictactoe_instructions.ogg");
-        _place = content.LoadClip("content/Sounds/pop.ogg");
-        _enemy = content.LoadClip("content/Sounds/bubble.ogg");
-        _draw = content.LoadClip("content/Sounds/whoosh_out.ogg");
+        _music = content.Music("game_2");
+        _instruction = content.Narration("tictactoe_instructions");
+        _place = content.Sound("pop");
+        _enemy = content.Sound("bubble");
+        _draw = content.Sound("whoosh_out");
     }
 
     /// <summary>An emoji picture <paramref name="size"/> units wide, rasterised at the size it is drawn.</summary>
@@ -117,15 +116,7 @@ public sealed class TictactoeScene : GameScene
         var plant = SceneKit.WorldSprite(null, "Plant", _plant, new Vector3(4.05f, -2.25f, 0), SortingLayers.Scene, 3);
         Sway(plant.gameObject, 1.1f);
 
-        var dollHolder = new GameObject("Character");
-        var doll = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Left;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.62f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.1f);
-        });
+        var doll = _dolls!.CreateAtEdge(AnchorX.Left, AnchorY.Bottom, 0.62f, CameraSize, margin: 0.1f);
 
         // The hint is on from the start: it taps the centre cell until the child's first press.
         var hand = _hand!.Create(scale: 0.75f);

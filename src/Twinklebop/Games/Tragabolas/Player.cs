@@ -9,7 +9,7 @@ namespace Tragabolas;
 /// </summary>
 public class Player : Behaviour, IPointerDownHandler
 {
-    public const string ACTION = "TragabolasAction";
+    public const string Action = "TragabolasAction";
     public const float PinkCooldown = 0.15f;
 
     /// <summary>The running game.</summary>
@@ -50,7 +50,7 @@ public class Player : Behaviour, IPointerDownHandler
         clickCooldown = true;
         _cooldownLeft = cooldown;
         lunges++;
-        anim.Play(ACTION, 0f);
+        anim.Play(Action, 0f);
         ManagerSound.PlayEffect(moveSound, 0);
     }
 }

@@ -57,17 +57,16 @@ public sealed class TragabolasScene : GameScene
         _dim = BigPlayOverlay.LoadDim(content);
         _hand = HandArt.Load(content);
         _countDown.Prepare(content);
-        _music = content.LoadClip("content/Music/game_6.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/tragabolas_instruction.ogg");
-        _click = content.LoadClip("content/Sounds/click.ogg");
-        _chomp = content.LoadClip("content/Sounds/chomp.ogg");
-        _gulp = content.LoadClip("content/Sounds/gulp.ogg");
-        _yum = content.LoadClip("content/Sounds/yum.ogg");
-        _yuck = content.LoadClip("content/Sounds/yuck.ogg");
-        _beep = content.LoadClip("content/Sounds/beep.ogg");
-        _whistle = content.LoadClip("content/Sounds/whistle.ogg");
-        _alarm = content.LoadClip("content/Sounds/alarm.ogg");
+        _music = content.Music("game_6");
+        _instruction = content.Narration("tragabolas_instruction");
+        _click = content.Sound("click");
+        _chomp = content.Sound("chomp");
+        _gulp = content.Sound("gulp");
+        _yum = content.Sound("yum");
+        _yuck = content.Sound("yuck");
+        _beep = content.Sound("beep");
+        _whistle = content.Sound("whistle");
+        _alarm = content.Sound("alarm");
     }
 
     static readonly Color Pink = Color.FromBytes(0xE0, 0x7B, 0xB0);
@@ -320,16 +319,16 @@ public sealed class TragabolasScene : GameScene
         rest.AddCurve("Neck", ClipProperty.ScaleX, KeyCurve.Constant(HeadRest));
         rest.AddCurve("Head/Open", ClipProperty.ColorA, KeyCurve.Constant(0));
         rest.AddCurve("Head/Closed", ClipProperty.ColorA, KeyCurve.Constant(1));
-        var lunge = new AnimationClip(Player.ACTION);
+        var lunge = new AnimationClip(Player.Action);
         var reach = KeyCurve.Smooth((0f, HeadRest), (0.09f, HeadLunge), (0.16f, HeadLunge), (0.42f, HeadRest));
         lunge.AddCurve("Head", ClipProperty.PositionX, reach);
         lunge.AddCurve("Neck", ClipProperty.ScaleX, reach);
         lunge.AddCurve("Head/Open", ClipProperty.ColorA, KeyCurve.Step((0f, 1f), (0.22f, 0f)));
         lunge.AddCurve("Head/Closed", ClipProperty.ColorA, KeyCurve.Step((0f, 0f), (0.22f, 1f)));
         c.AddState("Rest", rest, loop: true);
-        c.AddState(Player.ACTION, lunge, loop: false);
+        c.AddState(Player.Action, lunge, loop: false);
         c.defaultState = c.FindState("Rest");
-        c.AddTransition(Player.ACTION, "Rest").ExitTime(1f);
+        c.AddTransition(Player.Action, "Rest").ExitTime(1f);
         return c;
     }
 

@@ -10,7 +10,7 @@ namespace Wires;
 /// </summary>
 public sealed class Cable : Behaviour, IWorldDrawable
 {
-    public const int STRETCHES = 24;
+    public const int Stretches = 24;
 
     public Sprite? stretch, joint, plugBody, plugProngs;
     public Color colour = Color.White;
@@ -24,7 +24,7 @@ public sealed class Cable : Behaviour, IWorldDrawable
     public int sortingOrder { get; set; }
 
     readonly Vector3[] _ends = new Vector3[2];
-    readonly Vector2[] _points = new Vector2[STRETCHES + 1];
+    readonly Vector2[] _points = new Vector2[Stretches + 1];
     Vector2 _plugDirection = Vector2.UnitX;
     Vector2 _sway, _swayVelocity, _lastEnd;
     bool _hasLast;
@@ -103,12 +103,12 @@ public sealed class Cable : Behaviour, IWorldDrawable
         var sway = _sway * MathF.Min(d / 1.5f, 1f);
         var c1 = a + outward * (0.25f * d) + down;
         var c2 = b + (a - b) * 0.25f + down + sway;
-        for (int i = 0; i <= STRETCHES; i++)
+        for (int i = 0; i <= Stretches; i++)
         {
-            float t = i / (float)STRETCHES, u = 1 - t;
+            float t = i / (float)Stretches, u = 1 - t;
             _points[i] = u * u * u * a + 3 * u * u * t * c1 + 3 * u * t * t * c2 + t * t * t * b;
         }
-        var tangent = b - _points[STRETCHES - 1];
+        var tangent = b - _points[Stretches - 1];
         _plugDirection = tangent.LengthSquared() > 1e-10f ? Vector2.Normalize(tangent) : outward;
     }
 
@@ -123,13 +123,13 @@ public sealed class Cable : Behaviour, IWorldDrawable
         Vector2 Screen(Vector2 w) => new((w.X - cam.X) * ppu + halfW, halfH - (w.Y - cam.Y) * ppu);
 
         float thick = width * ppu;
-        bool hasLength = _points[0] != _points[STRETCHES];
+        bool hasLength = _points[0] != _points[Stretches];
         if (hasLength && stretch != null)
         {
             if (joint != null)
-                for (int i = 1; i < STRETCHES; i++)
+                for (int i = 1; i < Stretches; i++)
                     Quad(list, joint, Screen(_points[i]), new Vector2(thick, thick), new Vector2(thick / 2, thick / 2), 0, colour);
-            for (int i = 0; i < STRETCHES; i++)
+            for (int i = 0; i < Stretches; i++)
             {
                 var p = Screen(_points[i]);
                 var q = Screen(_points[i + 1]);
@@ -142,7 +142,7 @@ public sealed class Cable : Behaviour, IWorldDrawable
             }
         }
         if (!showPlug || plugBody == null) return;
-        var end = _points[STRETCHES];
+        var end = _points[Stretches];
         var dir = _plugDirection;
         float plugAngle = MathF.Atan2(-dir.Y, dir.X) * (180f / MathF.PI);
         var bodySize = plugBody.worldSize * ppu;

@@ -13,8 +13,8 @@ namespace Wires;
 /// </summary>
 public sealed class Cast
 {
-    public const string FOLDER = "Games/Wires/Content/";
-    public const string FILE = FOLDER + "dolls/cast.json";
+    public const string Folder = "Games/Wires/Content/";
+    public const string CastFile = Folder + "dolls/cast.json";
     const string Emoji = "content/art/emoji/";
     // Name clips only name the narration; the child's language speaks them.
     const string Names = "content/Narrations/en/doll_name_";
@@ -47,10 +47,10 @@ public sealed class Cast
     public static Cast Load(ContentStore content, float rasterScale, float petSize)
     {
         JsonObject cast;
-        try { cast = JsonNode.Parse(content.ReadText(FILE))!.AsObject(); }
+        try { cast = JsonNode.Parse(content.ReadText(CastFile))!.AsObject(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or JsonException or InvalidOperationException)
         {
-            Log.Error($"Wires: the cast '{FILE}' could not be read: {e.Message}");
+            Log.Error($"Wires: the cast '{CastFile}' could not be read: {e.Message}");
             return new Cast();
         }
         var (dolls, babies) = Skeletons(content, cast, rasterScale);
@@ -76,8 +76,8 @@ public sealed class Cast
             {
                 skin = skin,
                 look = new CharacterLook(dolls, skin),
-                band = content.LoadSprite(FOLDER + "band_" + skin + ".svg", pivot: new System.Numerics.Vector2(0.5f, 1f)),
-                cushion = content.LoadSprite(FOLDER + "cushion_" + skin + ".svg"),
+                band = content.LoadSprite(Folder + "band_" + skin + ".svg", pivot: new System.Numerics.Vector2(0.5f, 1f)),
+                cushion = content.LoadSprite(Folder + "cushion_" + skin + ".svg"),
                 colour = colour,
             });
             pets.Add(content.LoadSprite(Emoji + pet + ".svg", pixelsPerUnit: 32f / petSize, pivot: new System.Numerics.Vector2(0.5f, 0.04f),

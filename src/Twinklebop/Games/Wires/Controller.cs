@@ -13,7 +13,7 @@ namespace Wires;
 /// </summary>
 public class Controller : Level
 {
-    public const float SLIDE_X = 7.5f;
+    public const float SlideX = 7.5f;
 
     /// <summary>Shows the first connection; destroyed after the first right one.</summary>
     public Hand? hand;
@@ -89,8 +89,8 @@ public class Controller : Level
         // Off to the sides until the first set slides in.
         for (int i = 0; i < leftButtons.Length; i++)
         {
-            SetX(leftButtons[i].transform, -SLIDE_X);
-            SetX(rightButtonsSorted[i].transform, SLIDE_X);
+            SetX(leftButtons[i].transform, -SlideX);
+            SetX(rightButtonsSorted[i].transform, SlideX);
         }
     }
 
@@ -163,8 +163,8 @@ public class Controller : Level
         {
             var l = leftButtons[i].transform;
             var r = rightButtonsSorted[i].transform;
-            l.localPosition = new Vector3(-SLIDE_X, leftButtonsFinalPositions[i].Y, l.localPosition.Z);
-            r.localPosition = new Vector3(SLIDE_X, rightButtonsFinalPositions[i].Y, r.localPosition.Z);
+            l.localPosition = new Vector3(-SlideX, leftButtonsFinalPositions[i].Y, l.localPosition.Z);
+            r.localPosition = new Vector3(SlideX, rightButtonsFinalPositions[i].Y, r.localPosition.Z);
             CodeTransition.Transition(0.4f, CurveType.OUTQUAD, l, 0.1f * i, x: leftButtonsFinalPositions[i].X);
             CodeTransition.Transition(0.4f, CurveType.OUTQUAD, r, 0.1f * i, x: rightButtonsFinalPositions[i].X);
         }
@@ -201,8 +201,8 @@ public class Controller : Level
         foreach (var l in _left) l.Restart();
         for (int i = 0; i < leftButtons.Length; i++)
         {
-            CodeTransition.Transition(0.4f, CurveType.INQUAD, leftButtons[i].transform, 0.1f * i, x: -SLIDE_X);
-            CodeTransition.Transition(0.4f, CurveType.INQUAD, rightButtonsSorted[i].transform, 0.1f * i, x: SLIDE_X);
+            CodeTransition.Transition(0.4f, CurveType.INQUAD, leftButtons[i].transform, 0.1f * i, x: -SlideX);
+            CodeTransition.Transition(0.4f, CurveType.INQUAD, rightButtonsSorted[i].transform, 0.1f * i, x: SlideX);
         }
         yield return new WaitForSeconds(2.5f);
         NewConnections();

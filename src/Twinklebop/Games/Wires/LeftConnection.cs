@@ -1,5 +1,4 @@
 using System.Numerics;
-using Twinklebop;
 using Twinklebop.Engine;
 
 namespace Wires;

@@ -13,7 +13,7 @@ namespace Wires;
 public sealed class WiresScene : GameScene
 {
     public const string NAME = "Wires";
-    const string Art = Cast.FOLDER;
+    const string Art = Cast.Folder;
     const float CameraSize = 3.75f;
     const int Rows = 3;
     const int Sets = 3;
@@ -61,11 +61,10 @@ public sealed class WiresScene : GameScene
         _hand = HandArt.Load(content);
         _dolls = CharacterContent.Load(content);
         _bar.Prepare(content);
-        _music = content.LoadClip("content/Music/game_wires.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _instruction = content.LoadClip("content/Narrations/en/wires_instruction.ogg");
-        _sparkSound = content.LoadClip("content/Sounds/spark_loop.ogg");
-        _startCable = content.LoadClip("content/Sounds/plug_out.ogg");
+        _music = content.Music("game_wires");
+        _instruction = content.Narration("wires_instruction");
+        _sparkSound = content.Sound("spark_loop");
+        _startCable = content.Sound("plug_out");
     }
 
     protected override void BuildScene(Scene scene)
@@ -148,15 +147,7 @@ public sealed class WiresScene : GameScene
         glow.gameObject.SetActive(false);
         var bar = _bar.Build(null, new Vector3(-5.6f, -0.4f, 0), 0.85f);
 
-        var dollHolder = new GameObject("Character");
-        var character = dollHolder.AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Center;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.5f;
-            c._touchable = true;
-            _dolls!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var character = _dolls!.CreateAtEdge(AnchorX.Center, AnchorY.Bottom, 0.5f, CameraSize, margin: 0.05f);
 
         var hand = _hand!.Create(scale: 0.75f);
         hand.gameObject.SetActive(false);

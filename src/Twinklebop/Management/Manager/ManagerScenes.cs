@@ -21,7 +21,9 @@ public static class ManagerScenes
     public static Action? actionOnLoad;
     static bool _subscribed;
 
-    internal static void Reset()
+    static ManagerScenes() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         previousScene = activeScene = null;
         activeSceneObject = lastAdditive = null;
@@ -86,6 +88,8 @@ public static class ManagerScenes
 
     public static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        // Where the player went, for reading a log or watching a soak.
+        Log.Info((mode == LoadSceneMode.Single ? "Scene: " : "Scene added: ") + scene.name);
         if (activeScene == null)
         {
             activeScene = scene.name;
@@ -105,17 +109,5 @@ public static class ManagerScenes
             actionOnLoad = null;
             a();
         }
-    }
-}
-
-/// <summary>Launches a mini-game from the menu.</summary>
-public static class ManagerAds
-{
-    public static void LoadGame(string sceneName)
-    {
-        Log.Info("LoadGame: " + sceneName);
-        Log.Info("Loading: " + sceneName);
-        Transition.Load(sceneName);
-        ManagerUser.DataSave();
     }
 }

@@ -63,8 +63,10 @@ public static class ManagerSound
         return channels;
     }
 
+    static ManagerSound() => Runtime.RegisterStaticReset(ResetStatics);
+
     /// <summary>Back to the state before the first boot (between headless runs).</summary>
-    internal static void Reset()
+    static void ResetStatics()
     {
         Source = null;
         VOLUME_GLOBAL = VOLUME_BACKGROUND = VOLUME_EFFECTS = VOLUME_NARRATIONS = 1f;

@@ -23,7 +23,9 @@ public static class ManagerUser
     static string FolderPath => Path.Combine(Runtime.Current.Device.DataFolder, "Saves");
     public static string FilePath => Path.Combine(FolderPath, "UserInfo_" + Main.GameName + ".binary");
 
-    internal static void Reset() => UserInfo = null!;
+    static ManagerUser() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics() => UserInfo = null!;
 
     public static User DataLoad()
     {

@@ -21,17 +21,20 @@ internal sealed class NrbfParser
     private readonly HashSet<int> _libraries = new();
     private readonly HashSet<int> _librariesUsed = new();
     private readonly List<string>? _trace;
+    private readonly List<int>? _recordStarts;
 
-    private NrbfParser(byte[] data, int length, List<string>? trace)
+    private NrbfParser(byte[] data, int length, List<string>? trace, List<int>? recordStarts)
     {
         _data = data;
         _end = length;
         _trace = trace;
+        _recordStarts = recordStarts;
     }
 
     /// <param name="trace">When given, receives one line per record and member, in stream order (for tests).</param>
-    public static NrbfGraph Parse(byte[] data, int length, List<string>? trace = null)
-        => new NrbfParser(data, length, trace).Run();
+    /// <param name="recordStarts">When given, receives the offset of every record read, in stream order (for fuzzing).</param>
+    public static NrbfGraph Parse(byte[] data, int length, List<string>? trace = null, List<int>? recordStarts = null)
+        => new NrbfParser(data, length, trace, recordStarts).Run();
 
     internal static SaveFileException Fail(string detail) => new($"Not a valid profile: {detail}.");
 
@@ -474,6 +477,7 @@ internal sealed class NrbfParser
     {
         if (++_records > NrbfLimits.MaxRecords)
             throw Fail("the file holds more records than any profile");
+        _recordStarts?.Add(_pos);
         byte b = ReadByte();
         if (b > (byte)RecordType.ArraySingleString)
             throw Fail($"unknown or unsupported record type {b}");

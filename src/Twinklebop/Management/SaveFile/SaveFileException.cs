@@ -1,4 +1,4 @@
-namespace Twinklebop;
+namespace Twinklebop.SaveFile;
 
 /// <summary>The save file is not a profile we can use: damaged, truncated, hostile or of another layout.</summary>
 public sealed class SaveFileException : Exception

@@ -1,6 +1,5 @@
-using Twinklebop.SaveFile;
 
-namespace Twinklebop;
+namespace Twinklebop.SaveFile;
 
 /// <summary>
 /// The save file codec: a <see cref="User"/> as one MS-NRBF stream, laid out as the standard .NET
@@ -38,6 +37,14 @@ public static class UserSerializer
         var trace = new List<string>();
         NrbfParser.Parse(data, data.Length, trace);
         return trace;
+    }
+
+    /// <summary>Where each record of a valid stream begins, in stream order (for fuzzing).</summary>
+    internal static List<int> RecordStarts(byte[] data)
+    {
+        var starts = new List<int>();
+        NrbfParser.Parse(data, data.Length, recordStarts: starts);
+        return starts;
     }
 
     private static User Decode(byte[] data, int length)

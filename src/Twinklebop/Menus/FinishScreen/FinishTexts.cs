@@ -6,21 +6,21 @@ namespace Twinklebop;
 /// </summary>
 public static class FinishTexts
 {
-    public const string WELL_DONE = "well_done";
-    public const string NEW_STICKER = "new_sticker";
-    public const string PLAY_AGAIN = "play_again";
-    public const string TRY_AGAIN = "try_again";
-    public const string BUTTON_MENU = "button_menu";
-    public const string BUTTON_AGAIN = "button_again";
+    public const string WellDone = "well_done";
+    public const string NewSticker = "new_sticker";
+    public const string PlayAgain = "play_again";
+    public const string TryAgain = "try_again";
+    public const string ButtonMenu = "button_menu";
+    public const string ButtonAgain = "button_again";
 
     static readonly Dictionary<string, string[]> Table = new()
     {
-        [WELL_DONE] = ["¡Bien hecho!", "Well done!", "Gut gemacht!", "Bravo !", "Muito bem!", "¡Bien hecho!", "Ben fatto!"],
-        [NEW_STICKER] = ["¡Una pegatina nueva!", "A new sticker!", "Ein neuer Sticker!", "Un nouvel autocollant !", "Uma figurinha nova!", "¡Una calcomanía nueva!", "Una figurina nuova!"],
-        [PLAY_AGAIN] = ["¿Jugamos otra vez?", "Play again?", "Noch einmal?", "On rejoue ?", "Jogar de novo?", "¿Jugamos otra vez?", "Giochiamo ancora?"],
-        [TRY_AGAIN] = ["¡Inténtalo otra vez!", "Try again!", "Versuch es noch einmal!", "Essaie encore !", "Tente de novo!", "¡Inténtalo de nuevo!", "Riprova!"],
-        [BUTTON_MENU] = ["Menú", "Menu", "Menü", "Menu", "Menu", "Menú", "Menu"],
-        [BUTTON_AGAIN] = ["Otra vez", "Again", "Nochmal", "Encore", "De novo", "Otra vez", "Ancora"],
+        [WellDone] = ["¡Bien hecho!", "Well done!", "Gut gemacht!", "Bravo !", "Muito bem!", "¡Bien hecho!", "Ben fatto!"],
+        [NewSticker] = ["¡Una pegatina nueva!", "A new sticker!", "Ein neuer Sticker!", "Un nouvel autocollant !", "Uma figurinha nova!", "¡Una calcomanía nueva!", "Una figurina nuova!"],
+        [PlayAgain] = ["¿Jugamos otra vez?", "Play again?", "Noch einmal?", "On rejoue ?", "Jogar de novo?", "¿Jugamos otra vez?", "Giochiamo ancora?"],
+        [TryAgain] = ["¡Inténtalo otra vez!", "Try again!", "Versuch es noch einmal!", "Essaie encore !", "Tente de novo!", "¡Inténtalo de nuevo!", "Riprova!"],
+        [ButtonMenu] = ["Menú", "Menu", "Menü", "Menu", "Menu", "Menú", "Menu"],
+        [ButtonAgain] = ["Otra vez", "Again", "Nochmal", "Encore", "De novo", "Otra vez", "Ancora"],
     };
 
     /// <summary>The text in <paramref name="language"/>; English for a code the game does not have.</summary>

@@ -18,16 +18,16 @@ public class NewFinishScreen : Behaviour
     static NewFinishScreen? _current;
 
     public GameObject subsceneParent = null!;
-    public WellDoneScreen _wellDoneScreen = null!;
-    public GiveStickerScreen _giveStickerScreen = null!;
-    public PlayAgainScreen _playAgainScreen = null!;
-    public LoseScreen _lostScreen = null!;
-    public GameObject? _confetti;
-    public GameObject? _smilies;
-    public bool _mustGiveSticker = true;
+    internal WellDoneScreen _wellDoneScreen = null!;
+    internal GiveStickerScreen _giveStickerScreen = null!;
+    internal PlayAgainScreen _playAgainScreen = null!;
+    internal LoseScreen _lostScreen = null!;
+    internal GameObject? _confetti;
+    internal GameObject? _smilies;
+    internal bool _mustGiveSticker = true;
 
     /// <summary>Height of the view the content is laid out for, in its own units.</summary>
-    public const float DESIGN_HALF_HEIGHT = 5f;
+    public const float DesignHalfHeight = 5f;
 
     Level? _level;
     Sequence? _show;
@@ -37,7 +37,9 @@ public class NewFinishScreen : Behaviour
     bool _choiceMade;
     bool _dropDownPending;
 
-    internal static void ResetStatics()
+    static NewFinishScreen() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         level = null;
         _current = null;
@@ -130,7 +132,7 @@ public class NewFinishScreen : Behaviour
     {
         var cam = Camera.main;
         if (cam == null) return;
-        float s = cam.orthographicSize / DESIGN_HALF_HEIGHT;
+        float s = cam.orthographicSize / DesignHalfHeight;
         transform.localScale = new Vector3(s, s, s);
         // The show stands in front of wherever the game's camera looks.
         var c = cam.transform.position;

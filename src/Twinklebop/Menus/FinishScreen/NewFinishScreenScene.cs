@@ -11,13 +11,12 @@ namespace Twinklebop;
 public sealed class NewFinishScreenScene : SceneBuilder
 {
     const string Art = "Menus/FinishScreen/Content/";
-    const string Sounds = "content/Sounds/";
     // Narration clips only name the narration; the child's language speaks them.
     const string Voices = "content/Narrations/en/";
-    public const int STICKER_COUNT = 108;
+    public const int StickerCount = 108;
 
     // Draw orders inside the overlay layer, back to front.
-    const int BACKDROP = 0, RAYS = 2, SMILIES = 5, PANEL = 10, STICKER = 10, PODIUM = 14, RIBBON = 20, BUTTONS = 20, LABELS = 23, CONFETTI = 40;
+    const int BackdropOrder = 0, RaysOrder = 2, SmiliesOrder = 5, PanelOrder = 10, StickerOrder = 10, PodiumOrder = 14, RibbonOrder = 20, ButtonsOrder = 20, LabelsOrder = 23, ConfettiOrder = 40;
 
     readonly int _nextSticker;
     Sprite? _rays, _praiseRays, _ribbon, _podium, _panelPlay, _panelLose, _buttonMenu, _buttonReplay, _burst, _star, _sparkle, _backdrop, _nextStickerPicture;
@@ -56,7 +55,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
         _burst = content.LoadSprite(Art + "sparkle_burst.svg", scale: 1.3f);
         _star = content.LoadSprite("content/art/ui/star.svg", scale: 0.5f);
         _sparkle = content.LoadSprite("content/art/ui/sparkle.svg", scale: 0.5f);
-        if (_nextSticker >= 0 && _nextSticker < STICKER_COUNT) _nextStickerPicture = LoadSticker(content, _nextSticker);
+        if (_nextSticker >= 0 && _nextSticker < StickerCount) _nextStickerPicture = LoadSticker(content, _nextSticker);
         _smilies = new[] { "smiling-face-with-hearts", "star-struck", "grinning-face-with-big-eyes", "partying-face", "smiling-face-with-heart-eyes" }
             .Select(n => content.LoadSprite("content/art/emoji/" + n + ".svg", pixelsPerUnit: 32, scale: 2f)).ToArray();
         _confetti = Confetti(0xE07BB0, 0xFFCC52, 0x86CFAF, 0x93C5EB, 0xA688D4, 0xF08A8F);
@@ -72,14 +71,14 @@ public sealed class NewFinishScreenScene : SceneBuilder
         _praise = Clips(Voices, "well_done", "complete_1", "complete_2", "complete_3", "complete_4", "good_1", "good_2", "good_3");
         // The doll's own cheers, where the voices have them.
         _yeah = Clips(Voices, new[] { "doll_yay_1", "doll_yay_2", "doll_yay_3" }.Where(n => content.Exists(Voices + n + ".ogg")).ToArray());
-        _music = content.LoadClip("content/Music/finish.ogg");
-        _cheer = content.LoadClip(Sounds + "confetti.ogg");
-        _stickerFx = content.LoadClip(Sounds + "magic.ogg");
-        _stickerVoice = content.LoadClip(Voices + "new_sticker.ogg");
-        _playAgainVoice = content.LoadClip(Voices + "play_again.ogg");
-        _tryAgainVoice = content.LoadClip(Voices + "try_again.ogg");
-        _lostFx = content.LoadClip(Sounds + "level_failed_1.ogg");
-        _click = content.LoadClip(Sounds + "pop.ogg");
+        _music = content.Music("finish");
+        _cheer = content.Sound("confetti");
+        _stickerFx = content.Sound("magic");
+        _stickerVoice = content.Narration("new_sticker");
+        _playAgainVoice = content.Narration("play_again");
+        _tryAgainVoice = content.Narration("try_again");
+        _lostFx = content.Sound("level_failed_1");
+        _click = content.Sound("pop");
     }
 
     static Sprite LoadSticker(ContentStore content, int number) => content.LoadSprite(StickerPath(number), pixelsPerUnit: 128, scale: 1.3f);
@@ -132,12 +131,12 @@ public sealed class NewFinishScreenScene : SceneBuilder
 
         // ---- well done ----
         var wellGo = new GameObject("WellDoneScreen", root.transform);
-        var backdrop = SceneKit.WorldSprite(wellGo.transform, "Background", _backdrop, Vector3.Zero, SortingLayers.Overlays, BACKDROP);
+        var backdrop = SceneKit.WorldSprite(wellGo.transform, "Background", _backdrop, Vector3.Zero, SortingLayers.Overlays, BackdropOrder);
         // Wider than any window shape: the show is 10 high, and 30 wide covers shapes up to 3:1.
         backdrop.transform.localScale = new Vector3(30f, 10.6f / _backdrop!.worldSize.Y, 1);
-        var wellRays = SceneKit.WorldSprite(wellGo.transform, "RadialRays", _praiseRays, new Vector3(0, 0.7f, 0), SortingLayers.Overlays, RAYS);
-        var title = Title(wellGo.transform, "Title", T(FinishTexts.WELL_DONE), new Vector3(0, -10, 0), 0.85f);
-        var stage = SceneKit.WorldSprite(wellGo.transform, "Podium", _podium, new Vector3(0, 0.04f, 0), SortingLayers.Overlays, PODIUM, 0.62f);
+        var wellRays = SceneKit.WorldSprite(wellGo.transform, "RadialRays", _praiseRays, new Vector3(0, 0.7f, 0), SortingLayers.Overlays, RaysOrder);
+        var title = Title(wellGo.transform, "Title", T(FinishTexts.WellDone), new Vector3(0, -10, 0), 0.85f);
+        var stage = SceneKit.WorldSprite(wellGo.transform, "Podium", _podium, new Vector3(0, 0.04f, 0), SortingLayers.Overlays, PodiumOrder, 0.62f);
         var smilies = Smilies(root.transform);
         var confetti = Confetti(root.transform);
         var well = wellGo.AddComponent<WellDoneScreen>(w =>
@@ -159,14 +158,14 @@ public sealed class NewFinishScreenScene : SceneBuilder
 
         // ---- sticker ----
         var stickerGo = new GameObject("GiveStickerScreen", root.transform);
-        var stickerRays = SceneKit.WorldSprite(stickerGo.transform, "RadialRays", _rays, new Vector3(0, -0.2f, 0), SortingLayers.Overlays, RAYS);
-        var stickerSprite = SceneKit.WorldSprite(stickerGo.transform, "Sticker", _nextStickerPicture, new Vector3(0, -0.2f, 0), SortingLayers.Overlays, STICKER);
-        SceneKit.WorldSprite(stickerSprite.transform, "Burst", _burst, Vector3.Zero, SortingLayers.Overlays, STICKER - 1, 1.05f);
+        var stickerRays = SceneKit.WorldSprite(stickerGo.transform, "RadialRays", _rays, new Vector3(0, -0.2f, 0), SortingLayers.Overlays, RaysOrder);
+        var stickerSprite = SceneKit.WorldSprite(stickerGo.transform, "Sticker", _nextStickerPicture, new Vector3(0, -0.2f, 0), SortingLayers.Overlays, StickerOrder);
+        SceneKit.WorldSprite(stickerSprite.transform, "Burst", _burst, Vector3.Zero, SortingLayers.Overlays, StickerOrder - 1, 1.05f);
         var stars = StarParticles(stickerGo.transform);
-        var stickerTitle = Title(stickerGo.transform, "Title", T(FinishTexts.NEW_STICKER), new Vector3(0, 3.75f, 0), 0.8f);
+        var stickerTitle = Title(stickerGo.transform, "Title", T(FinishTexts.NewSticker), new Vector3(0, 3.75f, 0), 0.8f);
         var content = _content!;
-        var pictures = new Sprite?[STICKER_COUNT];
-        if (_nextSticker >= 0 && _nextSticker < STICKER_COUNT) pictures[_nextSticker] = _nextStickerPicture;
+        var pictures = new Sprite?[StickerCount];
+        if (_nextSticker >= 0 && _nextSticker < StickerCount) pictures[_nextSticker] = _nextStickerPicture;
         stickerGo.AddComponent<GiveStickerScreen>(g =>
         {
             g._radialRays = stickerRays.transform;
@@ -176,15 +175,15 @@ public sealed class NewFinishScreenScene : SceneBuilder
             g._soundFX = _stickerFx;
             g._stickers = pictures;
             // Only when the profile changed between the load and the show (a picture rasterised on the spot).
-            g.stickerLoader = n => n < STICKER_COUNT ? LoadSticker(content, n) : null;
+            g.stickerLoader = n => n < StickerCount ? LoadSticker(content, n) : null;
             g._title = stickerTitle;
         });
 
         // ---- play again and lose ----
         var finish = root.AddComponent<NewFinishScreen>(f => f.subsceneParent = root);
-        var playAgain = ButtonsScreen<PlayAgainScreen>(root.transform, "PlayAgainScreen", _panelPlay, T(FinishTexts.PLAY_AGAIN), finish, T);
+        var playAgain = ButtonsScreen<PlayAgainScreen>(root.transform, "PlayAgainScreen", _panelPlay, T(FinishTexts.PlayAgain), finish, T);
         playAgain._narration = _playAgainVoice;
-        var lose = ButtonsScreen<LoseScreen>(root.transform, "LoseScreen", _panelLose, T(FinishTexts.TRY_AGAIN), finish, T);
+        var lose = ButtonsScreen<LoseScreen>(root.transform, "LoseScreen", _panelLose, T(FinishTexts.TryAgain), finish, T);
         lose._youLostNarration = _tryAgainVoice;
         lose._music = _lostFx;
 
@@ -201,7 +200,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = position;
-        var ribbon = SceneKit.WorldSprite(go.transform, "Ribbon", _ribbon, Vector3.Zero, SortingLayers.Overlays, RIBBON, scale);
+        var ribbon = SceneKit.WorldSprite(go.transform, "Ribbon", _ribbon, Vector3.Zero, SortingLayers.Overlays, RibbonOrder, scale);
         var words = new GameObject("Text", ribbon.transform);
         words.AddComponent<WorldText>(t =>
         {
@@ -212,7 +211,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
             t.shadowColor = Hex(0xA8457A, 0.9f);
             t.shadowOffset = new Vector2(0, -0.05f);
             t.sortingLayer = SortingLayers.Overlays;
-            t.sortingOrder = RIBBON + 1;
+            t.sortingOrder = RibbonOrder + 1;
         });
         words.transform.localPosition = new Vector3(0, 0.02f, 0);
         return go.transform;
@@ -221,10 +220,10 @@ public sealed class NewFinishScreenScene : SceneBuilder
     T ButtonsScreen<T>(Transform parent, string name, Sprite? panelArt, string title, NewFinishScreen finish, Func<string, string> text) where T : ButtonsScreen, new()
     {
         var go = new GameObject(name, parent);
-        var panel = SceneKit.WorldSprite(go.transform, "Panel", panelArt, new Vector3(0, 8.2f, 0), SortingLayers.Overlays, PANEL, 1.1f);
+        var panel = SceneKit.WorldSprite(go.transform, "Panel", panelArt, new Vector3(0, 8.2f, 0), SortingLayers.Overlays, PanelOrder, 1.1f);
         Title(panel.transform, "Title", title, new Vector3(0, 2.05f, 0), 0.75f);
-        var back = Button(go.transform, "BackButton", _buttonMenu!, new Vector3(-1.2f, -6.5f, 0), () => finish.GoBack(), text(FinishTexts.BUTTON_MENU));
-        var again = Button(go.transform, "PlayAgainButton", _buttonReplay!, new Vector3(1.2f, -6.5f, 0), () => finish.RestartGame(), text(FinishTexts.BUTTON_AGAIN));
+        var back = Button(go.transform, "BackButton", _buttonMenu!, new Vector3(-1.2f, -6.5f, 0), () => finish.GoBack(), text(FinishTexts.ButtonMenu));
+        var again = Button(go.transform, "PlayAgainButton", _buttonReplay!, new Vector3(1.2f, -6.5f, 0), () => finish.RestartGame(), text(FinishTexts.ButtonAgain));
         return go.AddComponent<T>(s =>
         {
             s._background = panel.transform;
@@ -238,7 +237,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
 
     ElasticButton Button(Transform parent, string name, Sprite art, Vector3 position, Action onClick, string label)
     {
-        var button = ElasticButton.Create(parent, name, art, position, SortingLayers.Overlays, BUTTONS, onClick, _click, 0.95f);
+        var button = ElasticButton.Create(parent, name, art, position, SortingLayers.Overlays, ButtonsOrder, onClick, _click, 0.95f);
         var words = new GameObject("Label", button.transform);
         words.transform.localPosition = new Vector3(0, -1.12f, 0);
         words.AddComponent<WorldText>(t =>
@@ -250,7 +249,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
             t.shadowColor = Color.White;
             t.shadowOffset = new Vector2(0, -0.04f);
             t.sortingLayer = SortingLayers.Overlays;
-            t.sortingOrder = LABELS;
+            t.sortingOrder = LabelsOrder;
         });
         return button;
     }
@@ -279,7 +278,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
             p.sprite = _confetti.Length > 0 ? _confetti[0] : null;
             p.maxParticles = 400;
             p.sortingLayer = SortingLayers.Overlays;
-            p.sortingOrder = CONFETTI;
+            p.sortingOrder = ConfettiOrder;
         });
         go.SetActive(false);
         return go;
@@ -305,7 +304,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
             p.sprite = _smilies.Length > 0 ? _smilies[0] : null;
             p.maxParticles = 60;
             p.sortingLayer = SortingLayers.Overlays;
-            p.sortingOrder = SMILIES;
+            p.sortingOrder = SmiliesOrder;
         });
         go.SetActive(false);
         return go;
@@ -335,7 +334,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
             p.sprite = _star;
             p.maxParticles = 120;
             p.sortingLayer = SortingLayers.Overlays;
-            p.sortingOrder = STICKER + 2;
+            p.sortingOrder = StickerOrder + 2;
         });
         return go;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using Twinklebop;
 using Twinklebop.Engine;
 
+// In the menu's namespace though it has a folder of its own: the language menu is known as Menu.Language.
 namespace Menu;
 
 /// <summary>
@@ -45,7 +46,9 @@ public class Language : Behaviour
         gameLaunching = false;
     }
 
-    internal static void ResetStatics()
+    static Language() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         languageOpened = false;
         gameLaunching = false;

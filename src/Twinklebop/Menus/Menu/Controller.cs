@@ -12,7 +12,7 @@ namespace Menu;
 public class Controller : Behaviour
 {
     public const string SCENE = "Menu";
-    public const int REWARD_KEY_COINS = 420;
+    public const int RewardKeyCoins = 420;
 
     public CameraMovement cameraMovement = null!;
     /// <summary>A figure of the scenery the camera hides during its opening zoom.</summary>
@@ -31,11 +31,12 @@ public class Controller : Behaviour
     /// </summary>
     public static bool launching { get; private set; }
 
-    internal static void ResetStatics()
+    static Controller() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         blockClicks = false;
         launching = false;
-        MenuButtonSprite.ResetStatics();
         Girl.controller = null;
     }
 
@@ -90,7 +91,7 @@ public class Controller : Behaviour
         {
             var cam = cameraMovement?.cam ?? Camera.main;
             var at = cam != null ? cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, 0)) : Vector3.Zero;
-            Wallet.instance?.ScorePoints(new Vector3(at.X, at.Y, 0), REWARD_KEY_COINS, 0);
+            Wallet.instance?.ScorePoints(new Vector3(at.X, at.Y, 0), RewardKeyCoins, 0);
         }
         // A reload must not race a game that is already on its way.
         if (GameHost.DeveloperKeys && Input.GetKeyDown(Key.R) && !launching) Transition.Load(SCENE);
@@ -148,19 +149,5 @@ public class Controller : Behaviour
         if (hiSounds.Length == 0) return;
         var clip = hiSounds[GameRandom.Range(0, hiSounds.Length)];
         ManagerSound.PlayEffect(ManagerSound.FindNarration(clip) ?? clip, 0);
-    }
-}
-
-/// <summary>An interface area over the menu's scenery: while the pointer is over it, the game buttons ignore it.</summary>
-public class MenuBlockClicks : Behaviour, IPointerEnterHandler, IPointerExitHandler
-{
-    public void OnPointerEnter(PointerEvent e) => Controller.blockClicks = true;
-    public void OnPointerExit(PointerEvent e) => Controller.blockClicks = false;
-
-    /// <summary>Marks an interface element that lies over the scenery, once.</summary>
-    public static void Cover(GameObject? element)
-    {
-        if (element != null && GameObject.Alive(element) && element.GetComponent<MenuBlockClicks>() == null)
-            element.AddComponent<MenuBlockClicks>();
     }
 }

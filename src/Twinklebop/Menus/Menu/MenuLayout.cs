@@ -10,8 +10,8 @@ namespace Menu;
 /// </summary>
 public sealed class MenuLayout
 {
-    public const string PATH = "Menus/Menu/Content/menu_layout.json";
-    public const string FOLDER = "Menus/Menu/Content/";
+    public const string LayoutFile = "Menus/Menu/Content/menu_layout.json";
+    public const string Folder = "Menus/Menu/Content/";
 
     public sealed class WorldBounds { public float minX = -21, maxX = 21, minY = -8, maxY = 8; }
 
@@ -114,7 +114,7 @@ public sealed class MenuLayout
     public RectF WorldRect => new(world.minX, world.minY, world.maxX - world.minX, world.maxY - world.minY);
 
     /// <summary>Reads the layout; a missing or broken file logs an error and gives an empty world rather than no menu.</summary>
-    public static MenuLayout Load(ContentStore content, string path = PATH)
+    public static MenuLayout Load(ContentStore content, string path = LayoutFile)
     {
         try { return Parse(content.ReadText(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)

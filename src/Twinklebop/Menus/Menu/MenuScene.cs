@@ -12,10 +12,10 @@ public sealed class MenuScene : GameScene
 {
     const string Sounds = "content/Sounds/";
     const string Names = "content/Narrations/en/";
-    public const string DOLL = "content/dolls/doll.skel.json";
+    public const string Doll = "content/dolls/doll.skel.json";
     public static readonly string[] DollSkins = ["ana", "lola", "mia", "zoe"];
     /// <summary>Girls in the town: each look twice and a few more.</summary>
-    public const int GIRLS = 10;
+    public const int Girls = 10;
 
     MenuLayout _layout = new();
     readonly Dictionary<string, Sprite> _sprites = new();
@@ -34,7 +34,7 @@ public sealed class MenuScene : GameScene
     static float WorldRaster(MenuLayout l) => l.camera.size > 0 ? 3.75f / l.camera.size : 1;
 
     /// <summary>The ground is a few large flat shapes: half the resolution of the rest looks the same and loads in a quarter of the time.</summary>
-    public const float GROUND_RASTER = 0.5f;
+    public const float GroundRaster = 0.5f;
 
     protected override void PrepareScene(ContentStore content)
     {
@@ -46,7 +46,7 @@ public sealed class MenuScene : GameScene
         // The longest jobs first (the dolls' hundred parts, the music), so they start while the rest share the cores.
         var jobs = new List<Action>
         {
-            () => _doll = SkeletonData.Load(content, DOLL, l.girls.scale * k),
+            () => _doll = SkeletonData.Load(content, Doll, l.girls.scale * k),
             () => _music = content.LoadClip("content/Music/menu.ogg"),
         };
         var files = new HashSet<string>(StringComparer.Ordinal);
@@ -57,8 +57,8 @@ public sealed class MenuScene : GameScene
         foreach (var f in files)
         {
             var file = f;
-            float scale = file == ground ? k * GROUND_RASTER : k;
-            jobs.Add(() => { var s = content.LoadSprite(MenuLayout.FOLDER + file, 100, null, scale); lock (_sprites) _sprites[file] = s; });
+            float scale = file == ground ? k * GroundRaster : k;
+            jobs.Add(() => { var s = content.LoadSprite(MenuLayout.Folder + file, 100, null, scale); lock (_sprites) _sprites[file] = s; });
         }
         foreach (var g in l.games)
         {
@@ -86,7 +86,7 @@ public sealed class MenuScene : GameScene
         if (corners.downLeft != null)
         {
             var file = corners.downLeft.file;
-            jobs.Add(() => _stickersCorner = content.LoadSprite(MenuLayout.FOLDER + file, 100, null, 1));
+            jobs.Add(() => _stickersCorner = content.LoadSprite(MenuLayout.Folder + file, 100, null, 1));
         }
         if (corners.downRight != null)
         {
@@ -256,7 +256,7 @@ public sealed class MenuScene : GameScene
         var girls = new List<SkeletonRenderer>();
         if (_doll != null)
         {
-            for (int i = 0; i < GIRLS; i++)
+            for (int i = 0; i < Girls; i++)
             {
                 var skin = DollSkins[i % DollSkins.Length];
                 var home = spots.Length > 0 ? spots[i % spots.Length].transform.localPosition : Vector3.Zero;

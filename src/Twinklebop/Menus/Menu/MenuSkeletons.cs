@@ -13,15 +13,15 @@ namespace Menu;
 /// </summary>
 public sealed class MenuSkeletons
 {
-    public const string FIGURE_TEMPLATE = MenuLayout.FOLDER + "figure.skel.json";
-    public const string PROP_TEMPLATE = MenuLayout.FOLDER + "prop.skel.json";
+    public const string FigureTemplate = MenuLayout.Folder + "figure.skel.json";
+    public const string PropTemplate = MenuLayout.Folder + "prop.skel.json";
     /// <summary>An emoji as a path from the menu's content folder.</summary>
     public static string EmojiFile(string name) => "../../../content/art/emoji/" + name + ".svg";
 
     /// <summary>Height of a figure in the figure template's units (an emoji's view box).</summary>
-    const float FIGURE_UNITS = 32;
+    const float FigureUnits = 32;
     /// <summary>Height of a prop in the prop template's units.</summary>
-    const float PROP_UNITS = 100;
+    const float PropUnits = 100;
 
     readonly ContentStore _content;
     readonly string _figure, _prop;
@@ -37,8 +37,8 @@ public sealed class MenuSkeletons
         _content = content;
         _rasterScale = rasterScale;
         _made = Made.GetValue(content, static _ => new Dictionary<string, SkeletonData>(StringComparer.Ordinal));
-        _figure = Read(content, FIGURE_TEMPLATE);
-        _prop = Read(content, PROP_TEMPLATE);
+        _figure = Read(content, FigureTemplate);
+        _prop = Read(content, PropTemplate);
     }
 
     static string Read(ContentStore content, string path)
@@ -56,7 +56,7 @@ public sealed class MenuSkeletons
     {
         try
         {
-            var m = ViewBoxPattern.Match(_content.ReadText(MenuLayout.FOLDER + file));
+            var m = ViewBoxPattern.Match(_content.ReadText(MenuLayout.Folder + file));
             if (m.Success)
             {
                 var parts = m.Groups[1].Value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
@@ -66,7 +66,7 @@ public sealed class MenuSkeletons
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
-        return new Vector2(FIGURE_UNITS, FIGURE_UNITS);
+        return new Vector2(FigureUnits, FigureUnits);
     }
 
     static readonly Regex ViewBoxPattern = new("viewBox\\s*=\\s*\"([^\"]+)\"", RegexOptions.CultureInvariant);
@@ -82,8 +82,8 @@ public sealed class MenuSkeletons
             if (_made.TryGetValue(key, out var hit)) return hit;
         var box = ViewBox(file);
         var doc = JsonNode.Parse(_figure)!.AsObject();
-        float s = height * SkeletonRenderer.ArtPixelsPerUnit / FIGURE_UNITS;
-        float norm = FIGURE_UNITS / box.Y;
+        float s = height * SkeletonRenderer.ArtPixelsPerUnit / FigureUnits;
+        float norm = FigureUnits / box.Y;
         SetBoneScale(doc, "root", s);
         SetBoneScale(doc, "norm", norm);
         var skin = doc["skins"]!["default"]!.AsObject();
@@ -96,7 +96,7 @@ public sealed class MenuSkeletons
         }
         // Every part is drawn at s × norm art pixels per unit of its picture: rasterised at that size.
         var data = SkeletonData.FromJson(doc.ToJsonString(), "figure " + Path.GetFileNameWithoutExtension(file), _content,
-            MenuLayout.FOLDER.TrimEnd('/'), _rasterScale * s * norm);
+            MenuLayout.Folder.TrimEnd('/'), _rasterScale * s * norm);
         lock (_made) _made[key] = data;
         return data;
     }
@@ -112,8 +112,8 @@ public sealed class MenuSkeletons
             if (_made.TryGetValue(key, out var hit)) return hit;
         var box = ViewBox(file);
         var doc = JsonNode.Parse(_prop)!.AsObject();
-        float s = height * SkeletonRenderer.ArtPixelsPerUnit / PROP_UNITS;
-        float norm = PROP_UNITS / box.Y;
+        float s = height * SkeletonRenderer.ArtPixelsPerUnit / PropUnits;
+        float norm = PropUnits / box.Y;
         SetBoneScale(doc, "root", s);
         SetBoneScale(doc, "norm", norm);
         var art = doc["skins"]!["default"]!["art"]!["art"]!.AsObject();
@@ -122,7 +122,7 @@ public sealed class MenuSkeletons
         // The art hangs from the top bone, its foot a whole prop height below it.
         art["y"] = -box.Y;
         var data = SkeletonData.FromJson(doc.ToJsonString(), "prop " + Path.GetFileNameWithoutExtension(file), _content,
-            MenuLayout.FOLDER.TrimEnd('/'), _rasterScale * s * norm);
+            MenuLayout.Folder.TrimEnd('/'), _rasterScale * s * norm);
         lock (_made) _made[key] = data;
         return data;
     }

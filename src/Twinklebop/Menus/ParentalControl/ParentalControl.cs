@@ -46,7 +46,9 @@ public class ParentalControl : Behaviour
     public static bool HandlesBackKey =>
         parentalControlOpened || _closedFrame == Time.frameCount || (_loading != null && !_loading.isDone);
 
-    internal static void ResetStatics()
+    static ParentalControl() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         parentalControlOpened = false;
         solutionCallback = null;
@@ -191,48 +193,5 @@ public class ParentalControl : Behaviour
             yield return null;
         }
         box.localPosition = home;
-    }
-}
-
-/// <summary>A button that opens its address in the browser, behind the grown-ups' gate.</summary>
-public class UrlButton : Behaviour
-{
-    /// <summary>The page to open; the privacy-policy address of the settings when the scene leaves it empty.</summary>
-    public string? url;
-
-    protected override void Start()
-    {
-        if (string.IsNullOrEmpty(url)) url = PrivacyPolicy.Url;
-        var button = GetComponent<ClickTarget>() ?? gameObject.AddComponent<ClickTarget>();
-        button.onClick += _ => ButtonCallback();
-    }
-
-    public void ButtonCallback()
-    {
-        var target = url ?? PrivacyPolicy.Url;
-        ParentalControl.solutionCallback = () => Runtime.Current.Device.OpenUrl(target);
-        ParentalControl.Load();
-    }
-}
-
-/// <summary>Squashes a UI button a little while it is held.</summary>
-public class PressScale : Behaviour, IPointerDownHandler, IPointerUpHandler
-{
-    public float pressedScale = 0.9f;
-    Vector3 _rest = Vector3.One;
-    bool _down;
-
-    public void OnPointerDown(PointerEvent e)
-    {
-        if (!_down) _rest = transform.localScale;
-        _down = true;
-        transform.localScale = _rest * pressedScale;
-    }
-
-    public void OnPointerUp(PointerEvent e)
-    {
-        if (!_down) return;
-        _down = false;
-        transform.localScale = _rest;
     }
 }

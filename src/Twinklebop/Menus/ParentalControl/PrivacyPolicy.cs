@@ -3,13 +3,13 @@ using Twinklebop.Engine;
 namespace Twinklebop;
 
 /// <summary>
-/// The address of the privacy-policy page. It is a setting: the text file <see cref="SETTING_FILE"/> holds it, so
+/// The address of the privacy-policy page. It is a setting: the text file <see cref="SettingFile"/> holds it, so
 /// it can change without a new build; the same address is kept here for when the file is missing or unusable.
 /// </summary>
 public static class PrivacyPolicy
 {
-    public const string DEFAULT_URL = "https://twinklebop.example/privacy";
-    public const string SETTING_FILE = "content/settings/privacy_url.txt";
+    public const string DefaultUrl = "https://twinklebop.example/privacy";
+    public const string SettingFile = "content/settings/privacy_url.txt";
 
     /// <summary>The first line of the setting file that is not blank or a "#" comment, when it is a web
     /// address; the built-in address otherwise.</summary>
@@ -17,18 +17,18 @@ public static class PrivacyPolicy
     {
         get
         {
-            if (!Runtime.HasCurrent) return DEFAULT_URL;
+            if (!Runtime.HasCurrent) return DefaultUrl;
             var content = Runtime.Current.Content;
             string text;
             try
             {
-                if (!content.Exists(SETTING_FILE)) return DEFAULT_URL;
-                text = content.ReadText(SETTING_FILE);
+                if (!content.Exists(SettingFile)) return DefaultUrl;
+                text = content.ReadText(SettingFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Log.Warning($"Privacy address setting unreadable ({e.Message}); using the built-in one.");
-                return DEFAULT_URL;
+                return DefaultUrl;
             }
             foreach (var raw in text.Split('\n'))
             {
@@ -36,9 +36,9 @@ public static class PrivacyPolicy
                 if (line.Length == 0 || line[0] == '#') continue;
                 if (IsWebAddress(line)) return line;
                 Log.Warning("Privacy address setting is not an http or https address; using the built-in one.");
-                return DEFAULT_URL;
+                return DefaultUrl;
             }
-            return DEFAULT_URL;
+            return DefaultUrl;
         }
     }
 

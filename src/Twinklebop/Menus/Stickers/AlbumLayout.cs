@@ -10,8 +10,8 @@ namespace Stickers;
 /// </summary>
 public sealed class AlbumLayout
 {
-    public const string FOLDER = "Menus/Stickers/Content/";
-    public const string PATH = FOLDER + "album_layout.json";
+    public const string Folder = "Menus/Stickers/Content/";
+    public const string LayoutFile = Folder + "album_layout.json";
 
     /// <summary>A picture and where its centre goes.</summary>
     public readonly record struct Piece(string file, Vector2 pos);
@@ -41,7 +41,7 @@ public sealed class AlbumLayout
     public int PlaceCount => pages.Sum(p => p.places.Length);
 
     /// <summary>Reads the layout; a missing or broken file logs an error and gives an album without pages.</summary>
-    public static AlbumLayout Load(ContentStore content, string path = PATH)
+    public static AlbumLayout Load(ContentStore content, string path = LayoutFile)
     {
         try { return Parse(content.ReadText(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException

@@ -1,4 +1,3 @@
-using Twinklebop;
 using Twinklebop.Engine;
 
 namespace Stickers;

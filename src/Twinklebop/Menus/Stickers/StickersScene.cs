@@ -11,8 +11,6 @@ namespace Stickers;
 public sealed class StickersScene : GameScene
 {
     public const string NAME = "Stickers";
-    const string Sounds = "content/Sounds/";
-    const string Voices = "content/Narrations/en/";
 
     // Drawing orders within the scene layer, back to front.
     const int FrameOrder = 0, SheetOrder = 1, StripStickerOrder = 2, LockOrder = 3;
@@ -50,14 +48,13 @@ public sealed class StickersScene : GameScene
             () => _arrow = Art(content, l.arrow),
             () => _dot = Art(content, l.dot),
             () => _lock = Art(content, l.lockFile),
-            () => _take = content.LoadClip(Sounds + "sticker_peel.ogg"),
-            () => _place = content.LoadClip(Sounds + "sticker_stick.ogg"),
-            () => _return = content.LoadClip(Sounds + "wrong_3.ogg"),
-            () => _page = content.LoadClip(Sounds + "page_turn.ogg"),
-            // Narration clips only name the narration; the child's language speaks it.
-            () => _instruction = content.LoadClip(Voices + "stickers_instruction.ogg"),
-            () => _winMore = content.LoadClip(Voices + "stickers_win_more.ogg"),
-            () => _complete = content.LoadClip(Voices + "stickers_complete.ogg"),
+            () => _take = content.Sound("sticker_peel"),
+            () => _place = content.Sound("sticker_stick"),
+            () => _return = content.Sound("wrong_3"),
+            () => _page = content.Sound("page_turn"),
+            () => _instruction = content.Narration("stickers_instruction"),
+            () => _winMore = content.Narration("stickers_win_more"),
+            () => _complete = content.Narration("stickers_complete"),
         };
         for (int p = 0; p < l.pages.Length; p++)
         {
@@ -75,7 +72,7 @@ public sealed class StickersScene : GameScene
     const float BackdropRaster = 0.6f;
 
     static Sprite? Art(ContentStore content, string file, float scale = 1) =>
-        file.Length > 0 ? content.LoadSprite(AlbumLayout.FOLDER + file, scale: scale) : null;
+        file.Length > 0 ? content.LoadSprite(AlbumLayout.Folder + file, scale: scale) : null;
 
     protected override void BuildScene(Scene scene)
     {

@@ -22,7 +22,9 @@ public class Transition : Behaviour
     /// <summary>True from a load's request until its transition screen has gone.</summary>
     public static bool IsRunning => _running;
 
-    internal static void ResetStatics()
+    static Transition() => Runtime.RegisterStaticReset(ResetStatics);
+
+    static void ResetStatics()
     {
         sceneToLoad = "Menu";
         _running = false;
@@ -78,26 +80,10 @@ public class Transition : Behaviour
             yield return null;
         }
         fadeImage.alpha = 0;
+        // A scene that could not load leaves no single load to take the transition's own scene away with the rest.
+        if (op.failed) ManagerScenes.UnloadSceneAdditive("Transition", true);
         GameObject.Destroy(gameObject);
     }
 
     protected override void OnDestroy() => _running = false;
-}
-
-/// <summary>The loading indicator: turns clockwise in steps of <see cref="angle"/> degrees.</summary>
-public class LoadingGif : Behaviour
-{
-    public float angle = 30;
-    public float time = 0.1f;
-    public float t;
-
-    protected override void Update()
-    {
-        if (t > time)
-        {
-            t -= time;
-            transform.localRotation -= angle;
-        }
-        t += Time.deltaTime;
-    }
 }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public interface IDragHandler { void OnDrag(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }

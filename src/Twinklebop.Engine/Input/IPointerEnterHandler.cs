@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEvent e); }

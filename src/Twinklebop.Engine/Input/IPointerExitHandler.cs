@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public interface IPointerExitHandler { void OnPointerExit(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,3 @@
+namespace Twinklebop;
+
+public enum AnchorY { Top = 0, Center = 1, Bottom = 2 }

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Sewing;
+using Twinklebop;
+using Twinklebop.Engine;
+using Twinklebop.Tests.Frame;
+using Xunit;
+using SewingGame = Sewing.Controller;
+
+namespace Twinklebop.Tests.Games;
+
+/// <summary>The sewing workshop played through the pointer, from the choice of a doll to the stage show.</summary>
+public class SewingTests
+{
+    static SewingGame Game(HeadlessGame g) => g.FindComponent<SewingGame>() ?? throw new InvalidOperationException("No workshop.");
+
+    static Vector2 Screen(HeadlessGame g, Vector3 world) => g.WorldToScreen(world);
+
+    static void WaitFor(HeadlessGame g, SewingGame c, SewingGame.Stage stage, int phase, float seconds = 8) =>
+        Assert.True(g.RunUntil(() => c.stage == stage && c.currentPhase == phase, seconds), $"{stage} in phase {phase} (now {c.stage}, {c.currentPhase})");
+
+    static void ChooseDoll(HeadlessGame g, SewingGame c, int i)
+    {
+        WaitFor(g, c, SewingGame.Stage.Choose, 0);
+        g.Tap(c.buttonCharacters[i].gameObject);
+    }
+
+    static void DragTo(HeadlessGame g, Transform piece, Vector3 to) => g.Drag(Screen(g, piece.position), Screen(g, to), steps: 8);
+
+    static Cut[] Places(SewingGame c) => c.currentCharacter.currentCutClothes.Select(x => x.GetComponent<Cut>()!).ToArray();
+
+    static ClothMovement[] Pieces(SewingGame c) =>
+        c.currentCharacter.placeClothes[c.currentCharacter.currClothActive].transform.GetChild(0).gameObject
+            .GetComponentsInChildren<ClothMovement>().ToArray();
+
+    /// <summary>Presses at a world point and keeps the finger there for some seconds.</summary>
+    static void Hold(HeadlessGame g, Vector3 at, float seconds, int pointer = 0)
+    {
+        g.Runtime.Input.PointerDown(pointer, Screen(g, at));
+        g.StepSeconds(seconds);
+    }
+
+    static void Lift(HeadlessGame g, int pointer = 0)
+    {
+        g.Runtime.Input.PointerUp(pointer, g.Runtime.Input.mousePosition);
+        g.Step();
+    }
+
+    static void PlacePieces(HeadlessGame g, SewingGame c, bool wrongFirst)
+    {
+        WaitFor(g, c, SewingGame.Stage.Placing, 1);
+        g.StepSeconds(0.6f);
+        var places = Places(c);
+        var pieces = Pieces(c);
+        Assert.Equal(2, places.Length);
+        if (wrongFirst)
+        {
+            // Onto the other piece's place, then onto bare fabric: back to the tray each time.
+            var first = pieces[0];
+            var start = first.transform.localPosition;
+            DragTo(g, first.transform, places.Single(p => p.id != first.id).transform.position);
+            Assert.Equal(start, first.transform.localPosition);
+            DragTo(g, first.transform, places[0].transform.position + new Vector3(0, 2.2f, 0));
+            Assert.Equal(start, first.transform.localPosition);
+            Assert.All(places, p => Assert.False(p.wellPlaced));
+            Assert.Equal(SewingGame.Stage.Placing, c.stage);
+        }
+        foreach (var piece in pieces)
+        {
+            DragTo(g, piece.transform, places.Single(p => p.id == piece.id).transform.position);
+            Assert.False(piece.gameObject.activeSelf, "a piece on its place is put away");
+        }
+        Assert.All(places, p => Assert.True(p.wellPlaced));
+        Assert.Equal(SewingGame.Stage.Cutting, c.stage);
+    }
+
+    /// <summary>Cuts every place, letting go of the scissors halfway through the first line.</summary>
+    static void CutAll(HeadlessGame g, SewingGame c, bool letGo)
+    {
+        var tijeras = c.tijeras!;
+        g.StepSeconds(0.4f);
+        Assert.True(tijeras.gameObject.activeInHierarchy, "the scissors are out");
+        var places = Places(c);
+        Assert.True(c.hand!.gameObject.activeSelf, "the hand shows the scissors on a garment's first line");
+        if (letGo)
+        {
+            var start = tijeras.transform.position;
+            Hold(g, start, 1.2f);
+            Assert.True(tijeras.anim!.speed > 0.5f, "held, the scissors run");
+            Lift(g);
+            g.StepSeconds(0.6f);
+            Assert.Equal(0f, tijeras.anim.speed, 3);
+            var stopped = tijeras.transform.position;
+            Assert.True(Vector3.Distance(start, stopped) > 0.5f, "they went some way");
+            g.StepSeconds(1f);
+            Assert.Equal(stopped, tijeras.transform.position);
+            Assert.False(places[0].isCut);
+        }
+        for (int i = 0; i < places.Length; i++)
+        {
+            Hold(g, tijeras.transform.position, 0.1f);
+            Assert.True(g.RunUntil(() => places[i].isCut, 15), $"place {i} is cut");
+            Lift(g);
+            if (i == 0 && places.Length > 1) Assert.Equal(SewingGame.Stage.Cutting, c.stage);
+        }
+        Assert.Equal(SewingGame.Stage.Sewing, c.stage);
+        Assert.All(places, p => Assert.True(p.showPieza!.activeSelf, "the cut-out piece shows"));
+    }
+
+    static void Sew(HeadlessGame g, SewingGame c, bool letGo)
+    {
+        WaitFor(g, c, SewingGame.Stage.Sewing, 2);
+        var machine = c.sewMachine!;
+        Assert.True(g.RunUntil(() => !machine.block && machine.anim != null, 3), "the machine is handed the piece");
+        var seam = machine.anim!;
+        var at = machine.machine!.transform.position + new Vector3(0, 1.5f, 0);
+        if (letGo)
+        {
+            Hold(g, at, 1.5f);
+            Assert.True(seam.normalizedTime > 0.05f, "held, the machine sews");
+            Lift(g);
+            g.StepSeconds(1.5f);
+            float where = seam.normalizedTime;
+            Assert.InRange(where, 0.05f, 0.95f);
+            g.StepSeconds(1f);
+            Assert.Equal(where, seam.normalizedTime, 4);
+            Assert.Equal(SewingGame.Stage.Sewing, c.stage);
+        }
+        Hold(g, at, 0.1f);
+        Assert.True(g.RunUntil(() => machine.block, 10), "the seam is done");
+        Lift(g);
+        WaitFor(g, c, SewingGame.Stage.Ironing, 3);
+    }
+
+    /// <summary>Irons with the finger sweeping over the piece; a short first touch when asked.</summary>
+    static void Iron(HeadlessGame g, SewingGame c, bool shortTouchFirst)
+    {
+        var iron = c.ironMachine!;
+        var piece = c.currentCharacter.plancharClothes[c.currentCharacter.currClothActive];
+        var wrinkles = piece.GetComponent<Planchar>()!.arrugas!;
+        g.StepSeconds(0.6f);
+        float alpha0 = wrinkles.color.a;
+        // Over the piece, the iron's plate (below its middle) on the cloth.
+        var over = piece.transform.position + new Vector3(0, 0.45f, 0);
+        g.Runtime.Input.PointerDown(0, Screen(g, iron.transform.position));
+        g.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            g.Runtime.Input.PointerMove(0, Vector2.Lerp(Screen(g, iron.transform.position), Screen(g, over), i / 10f));
+            g.Step();
+        }
+        Assert.True(g.RunUntil(() => iron.touching, 1), $"the iron touches the piece: iron at {iron.transform.position}, piece {piece.transform.position}, col {iron.col!.enabled} trig {iron.trigger!.enabled} cloth {iron.cloth?.name} drag {iron.drag}");
+        if (shortTouchFirst)
+        {
+            // The first touch shows the hand's demonstration for 2 s; then a short contact fades a little.
+            Sweep(g, over, 2.3f);
+            Assert.True(wrinkles.color.a < alpha0 && wrinkles.color.a > 0.2f, $"partly faded ({wrinkles.color.a})");
+            g.Runtime.Input.PointerMove(0, Screen(g, over + new Vector3(0, 3.5f, 0)));
+            g.StepSeconds(0.5f);
+            Assert.False(iron.touching);
+            float kept = wrinkles.color.a;
+            g.StepSeconds(0.5f);
+            Assert.Equal(kept, wrinkles.color.a, 4);
+            g.Runtime.Input.PointerMove(0, Screen(g, over));
+            g.Step(3);
+        }
+        Assert.True(g.RunUntil(() => { Wiggle(g, over); return c.stage == SewingGame.Stage.Dressing; }, 12), "ironed smooth");
+        Lift(g);
+    }
+
+    static int _wiggle;
+
+    static void Wiggle(HeadlessGame g, Vector3 over)
+    {
+        _wiggle++;
+        g.Runtime.Input.PointerMove(0, Screen(g, over + new Vector3(MathF.Sin(_wiggle * 0.2f) * 0.4f, 0, 0)));
+    }
+
+    static void Sweep(HeadlessGame g, Vector3 over, float seconds)
+    {
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < frames; i++) { Wiggle(g, over); g.Step(); }
+    }
+
+    static void Dress(HeadlessGame g, SewingGame c, bool wrongFirst)
+    {
+        WaitFor(g, c, SewingGame.Stage.Dressing, 4);
+        g.StepSeconds(0.8f);
+        int k = c.currentCharacter.currClothActive;
+        var item = c.currentCharacter.dress[k];
+        var place = c.currentCharacter.dressPlace[k];
+        var doll = c.currentCharacter.skeleton!.skeleton;
+        if (wrongFirst)
+        {
+            var start = item.transform.localPosition;
+            DragTo(g, item.transform, c.currentCharacter.skeleton.transform.position + new Vector3(0, 0.2f, 0));
+            Assert.Equal(start, item.transform.localPosition);
+            Assert.False(item.wellPlaced);
+            Assert.Equal(0f, doll.FindSlot(item.slotName[0])!.color.a);
+        }
+        DragTo(g, item.transform, place.transform.position);
+        Assert.True(item.wellPlaced, "the garment is on the doll");
+        Assert.False(item.gameObject.activeSelf);
+        Assert.Equal(1f, doll.FindSlot(item.slotName[0])!.color.a);
+        if (item.slotBody != "") Assert.Equal(0f, doll.FindSlot(item.slotBody)!.color.a);
+    }
+
+    [Fact]
+    public void A_doll_is_dressed_garment_by_garment_and_the_show_wins_the_game()
+    {
+        using var g = GameKit.Boot(SewingScene.NAME);
+        var c = Game(g);
+        Assert.Equal(4, c.characters.Length);
+
+        // The hand hops over the dolls, never to the last child of the choice screen.
+        var seen = new HashSet<Vector3>();
+        for (int i = 0; i < 12; i++) { g.StepSeconds(0.5f); if (c.hand!.gameObject.activeSelf) seen.Add(c.hand.position); }
+        Assert.Equal(4, seen.Count);
+
+        ChooseDoll(g, c, 2);
+        Assert.Equal(2, c.characterIndex);
+        var doll = c.currentCharacter.skeleton ?? c.characters[2].skeleton!;
+        Assert.Equal("mia", doll.skeleton.skin.name);
+
+        for (int k = 0; k < 2; k++)
+        {
+            PlacePieces(g, c, wrongFirst: k == 0);
+            CutAll(g, c, letGo: true);
+            Sew(g, c, letGo: k == 0);
+            Iron(g, c, shortTouchFirst: k == 0);
+            if (k == 0)
+            {
+                // Her starting clothes come off 0.5 s into the first dressing.
+                Assert.Equal(1f, doll.skeleton.FindSlot("skirt")!.color.a);
+            }
+            Dress(g, c, wrongFirst: true);
+            Assert.Equal(0f, doll.skeleton.FindSlot("skirt")!.color.a);
+        }
+        Assert.Equal(7, c.indexInstructions);
+
+        Assert.True(g.RunUntil(() => c.stage == SewingGame.Stage.Accessories, 4));
+        g.StepSeconds(0.5f);
+        foreach (var a in c.currentCharacter.dressAccessories)
+        {
+            DragTo(g, a.transform, a.dressPlace!.transform.position);
+            Assert.True(a.wellPlaced, a.name);
+            Assert.Equal(1f, doll.skeleton.FindSlot(a.slotName[0])!.color.a);
+        }
+        Assert.Equal(SewingGame.Stage.Finale, c.stage);
+        Assert.True(g.RunUntil(() => c.gameFinished, 9), "the show ends the game");
+        Assert.True(c.victory);
+        Assert.True(c.endScenary!.shown);
+        Assert.Equal(0f, doll.transform.position.X, 2);
+        Assert.Contains(SewingScene.NAME, ManagerUser.UserInfo!.gamesCompleted!);
+        Assert.Contains(SewingScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
+        Assert.Empty(g.Errors);
+    }
+}
