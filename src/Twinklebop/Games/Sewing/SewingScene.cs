@@ -14,19 +14,18 @@ public sealed class SewingScene : GameScene
 {
     public const string NAME = "Sewing";
     const string Art = Outfits.Folder;
-    const string Voice = "content/Narrations/en/";
     const float CameraSize = 3.75f;
     const float ChoiceScale = 0.62f, DressScale = 1.1f, WorkScale = 2.1f, RailScale = 1.5f;
     static readonly string[] Dolls = ["ana", "lola", "mia", "zoe"];
     /// <summary>The garments, in the order they are made: what each is, its slot and the body slot it covers.</summary>
     static readonly (string kind, string slot, string body, string[] places)[] Garments =
     [
-        ("skirt", Outfits.SKIRT, "", ["panel", "band"]),
-        ("top", Outfits.TOP, "torso", ["bodice", "pocket"]),
+        ("skirt", Outfits.Skirt, "", ["panel", "band"]),
+        ("top", Outfits.Top, "torso", ["bodice", "pocket"]),
     ];
     /// <summary>What the doll wears at the start and takes off when dressing begins.</summary>
     static readonly string[] StartingClothes = ["skirt", "skirt_hem", "chest", "accessory"];
-    static readonly string[] AccessorySlots = [Outfits.HAT, Outfits.NECKLACE, Outfits.BAG];
+    static readonly string[] AccessorySlots = [Outfits.Hat, Outfits.Necklace, Outfits.Bag];
 
     static readonly Vector3 FabricAt = new(-1.8f, -1.55f, 0);
     static readonly Vector3[] TrayAt = [new(3.3f, 0.35f, 0), new(3.3f, -1.75f, 0)];
@@ -93,19 +92,18 @@ public sealed class SewingScene : GameScene
             Load(content, "piece_" + p, 1f);
         }
         _hand = HandArt.Load(content);
-        _music = content.LoadClip("content/Music/game_3.ogg");
-        _snip = content.LoadClip("content/Sounds/snip.ogg");
-        _sew = content.LoadClip("content/Sounds/sewing_machine.ogg");
-        _ironSound = content.LoadClip("content/Sounds/iron_steam.ogg");
-        _pop = content.LoadClip("content/Sounds/pop.ogg");
-        _magic = content.LoadClip("content/Sounds/magic.ogg");
-        _sparkles = content.LoadClip("content/Sounds/sparkle.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _choose = content.LoadClip(Voice + "sewing_choose.ogg");
-        _instructions = Enumerable.Range(0, 7).Select(i => content.LoadClip(Voice + $"sewing_instruction_{i}.ogg")).ToArray();
-        _accNarr = content.LoadClip(Voice + "sewing_accessories.ogg");
-        _endNarr = content.LoadClip(Voice + "sewing_end.ogg");
-        _oh = Enumerable.Range(0, 3).Select(i => content.LoadClip(Voice + $"sewing_oh_{i}.ogg")).OfType<AudioClip>().ToArray();
+        _music = content.Music("game_3");
+        _snip = content.Sound("snip");
+        _sew = content.Sound("sewing_machine");
+        _ironSound = content.Sound("iron_steam");
+        _pop = content.Sound("pop");
+        _magic = content.Sound("magic");
+        _sparkles = content.Sound("sparkle");
+        _choose = content.Narration("sewing_choose");
+        _instructions = Enumerable.Range(0, 7).Select(i => content.Narration($"sewing_instruction_{i}")).ToArray();
+        _accNarr = content.Narration("sewing_accessories");
+        _endNarr = content.Narration("sewing_end");
+        _oh = Enumerable.Range(0, 3).Select(i => content.Narration($"sewing_oh_{i}")).OfType<AudioClip>().ToArray();
     }
 
     void Load(ContentStore content, string name, float scale, bool full = false)
