@@ -148,6 +148,8 @@ public sealed class SewingScene : GameScene
         SceneKit.WorldSprite(cutTable.transform, "Cutting mat", _mat, FabricAt, SortingLayers.Scene, 0);
         var sewTable = SceneKit.WorldSprite(sew.transform, "Sewing table", _table, new Vector3(0, 0, 4), SortingLayers.Background, 1);
         var ironTable = SceneKit.WorldSprite(ironing.transform, "Ironing table", _table, new Vector3(0, 0, 4), SortingLayers.Background, 1);
+        // The table is drawn for 21:9; a little wider, it also fills the wider screens of 2560x1080.
+        foreach (var t in new[] { cutTable, sewTable, ironTable }) t.transform.localScale = new Vector3(1.03f, 1, 1);
         SceneKit.WorldSprite(ironTable.transform, "Ironing board", _board, BoardAt, SortingLayers.Scene, 0);
         var (tijeras, anim) = BuildScissors(cut.transform);
         var machine = BuildMachine(sew.transform);
