@@ -7,6 +7,7 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/../.."
 out=$1; shift
 mkdir -p "$out"
+tools/play/needs.sh
 dotnet build src/Twinklebop.Desktop -v q -nologo >/dev/null
 disp=:$(( 70 + RANDOM % 20 ))
 size=${SIZE:-1280x720}
