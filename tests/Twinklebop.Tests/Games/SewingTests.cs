@@ -11,7 +11,7 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The sewing workshop played through the pointer, from the choice of a doll to the stage show.</summary>
 public class SewingTests
 {
-    static SewingGame Game(HeadlessGame g) => g.FindComponent<SewingGame>() ?? throw new InvalidOperationException("No workshop.");
+    static SewingGame Game(HeadlessGame g) => GameKit.Find<SewingGame>(g);
 
     static Vector2 Screen(HeadlessGame g, Vector3 world) => g.WorldToScreen(world);
 
@@ -210,6 +210,8 @@ public class SewingTests
         using var g = GameKit.Boot(SewingScene.NAME);
         var c = Game(g);
         Assert.Equal(4, c.characters.Length);
+        int sticker = ManagerUser.UserInfo!.stickersMissing![0];
+        Assert.DoesNotContain(SewingScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
 
         // The hand hops over the dolls, never to the last child of the choice screen.
         var seen = new HashSet<Vector3>();
@@ -255,6 +257,12 @@ public class SewingTests
         Assert.Contains(SewingScene.NAME, ManagerUser.UserInfo!.gamesCompleted!);
         Assert.Contains(SewingScene.NAME, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
+        // The victory's sticker waits in the album, on disk too.
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "GiveStickerScreen", 6));
+        g.StepSeconds(0.5f);
+        var saved = LevelKit.Saved();
+        Assert.Contains(sticker, saved.stickersPending!);
+        Assert.DoesNotContain(sticker, saved.stickersMissing!);
         Assert.Empty(g.Errors);
     }
 
