@@ -5,6 +5,7 @@ Usage: python3 disco_player.py DISPLAY WxH LOG [--shots DIR] [--escape MOMENT]
   LOG      the game's log file: the end of the game is read from it ("OnEndLevel")
   --escape press Escape at that moment instead of playing on (intro, tidy, carrying, wallpaper, lights, deco,
            party) and stop there
+  --stop   stop touching anything at that moment (tidy, deco, party), leaving the game running
 Tidies the room (with a wrong drop first), decorates every step (with the arrows back and forth once), lets
 the party play, and saves a screenshot of every phase into DIR. Prints what it did, one line a move.
 """
@@ -67,7 +68,10 @@ class Player:
             save(grab(self.display), path)
             print(f'shot {path}', flush=True)
 
-    def escape(self, moment, at):
+    def escape(self, moment, at, stop=None):
+        if moment == stop:
+            print(f'stopped at {moment}', flush=True)
+            return True
         if moment != at:
             return False
         self.xdo('key', 'Escape')
@@ -86,7 +90,7 @@ def ended(log):
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument('display'); ap.add_argument('size'); ap.add_argument('log')
-    ap.add_argument('--shots'); ap.add_argument('--escape')
+    ap.add_argument('--shots'); ap.add_argument('--escape'); ap.add_argument('--stop')
     o = ap.parse_args()
     w, h = map(int, o.size.split('x'))
     p = Player(o.display, w, h, o.shots)
@@ -97,7 +101,7 @@ def main():
     if p.escape('intro', o.escape): return
     time.sleep(6.5)
     p.shot('tidy')
-    if p.escape('tidy', o.escape): return
+    if p.escape('tidy', o.escape, o.stop): return
     if o.escape == 'carrying':
         p.drag(ITEMS[0][0], (0, -1), 'the books (held)', release=False)
         p.escape('carrying', o.escape)
@@ -136,7 +140,7 @@ def main():
     for i, at in enumerate(DECOS[:6]):
         p.drag(choice(i % 6, 6, 1.3), at, f'decoration {i % 6}')
     p.shot('deco_six')
-    if p.escape('deco', o.escape): return
+    if p.escape('deco', o.escape, o.stop): return
     p.drag(choice(1, 6, 1.3), DECOS[6], 'decoration 1')
     time.sleep(step_change)
 
@@ -157,7 +161,7 @@ def main():
     p.drag(choice(3, 4, 1.45), DANCE[2], 'dancer 3')
     time.sleep(2.6)
     p.shot('party_start')
-    if p.escape('party', o.escape): return
+    if p.escape('party', o.escape, o.stop): return
     time.sleep(1.2)
     p.shot('party')
     t0 = time.time()

@@ -49,7 +49,6 @@ public class Controller : Level
 
     int _dragPointer = -1;
     float _turn = 1f;
-    Sequence? _back;
 
     protected override void Awake()
     {
@@ -108,8 +107,9 @@ public class Controller : Level
     {
         // One thing at a time: a second finger (or a second press) while one is carried is ignored.
         if (phase != Phase.Tidy || gameFinished || leaving || dragingItem != null || !item.gameObject.activeSelf) return;
-        CodeTransition.StopRoutine(_back);
-        _back = null;
+        // Only this thing's own glide back stops: another one dropped a moment ago still goes home.
+        CodeTransition.StopRoutine(item.back);
+        item.back = null;
         ManagerSound.PlayEffect(item.clip);
         dragingItem = item;
         _dragPointer = e.pointerId;
@@ -153,7 +153,7 @@ public class Controller : Level
         }
         if (item.col != null) item.col.enabled = true;
         _turn = 1f;
-        _back = CodeTransition.Transition(0.3f, CurveType.LINEAR, item.transform, 0f,
+        item.back = CodeTransition.Transition(0.3f, CurveType.LINEAR, item.transform, 0f,
             x: item.startPosition.X, y: item.startPosition.Y, rotation: item.startRotation);
     }
 

@@ -56,6 +56,8 @@ public class StepBackground : Step
     {
         var over = _backgroundRenderers[1];
         over.sprite = backgrounds[i];
+        // It had no picture when the room was fitted to the window: fitted now, it covers the view like the wall.
+        over.GetComponent<Background>()?.Reset();
         over.color = new Color(1, 1, 1, 0);
         over.sortingOrder = -10;
         _backgroundRenderers[0].sortingOrder = -11;
