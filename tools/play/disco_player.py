@@ -5,6 +5,7 @@ Usage: python3 disco_player.py DISPLAY WxH LOG [--shots DIR] [--escape MOMENT]
   LOG      the game's log file: the end of the game is read from it ("OnEndLevel")
   --escape press Escape at that moment instead of playing on (intro, tidy, carrying, wallpaper, lights, deco,
            party) and stop there
+  --back   leave by the drop-down's back button (top left) instead of Escape (at 1280x720)
   --stop   stop touching anything at that moment (tidy, deco, party), leaving the game running
 Tidies the room (with a wrong drop first), decorates every step (with the arrows back and forth once), lets
 the party play, and saves a screenshot of every phase into DIR. Prints what it did, one line a move.
@@ -33,8 +34,8 @@ def choice(i, n, pitch):
 
 
 class Player:
-    def __init__(self, display, w, h, shots):
-        self.display, self.w, self.h, self.shots = display, w, h, shots
+    def __init__(self, display, w, h, shots, back=False):
+        self.display, self.w, self.h, self.shots, self.back = display, w, h, shots, back
         self.ppu = h / (2 * HALF_HEIGHT)
 
     def px(self, p):
@@ -74,8 +75,11 @@ class Player:
             return True
         if moment != at:
             return False
-        self.xdo('key', 'Escape')
-        print(f'escape during {moment}', flush=True)
+        if self.back:
+            self.xdo('mousemove', 83, 77, 'click', 1)
+        else:
+            self.xdo('key', 'Escape')
+        print(f'{"back button" if self.back else "escape"} during {moment}', flush=True)
         return True
 
 
@@ -91,9 +95,10 @@ def main():
     ap = argparse.ArgumentParser()
     ap.add_argument('display'); ap.add_argument('size'); ap.add_argument('log')
     ap.add_argument('--shots'); ap.add_argument('--escape'); ap.add_argument('--stop')
+    ap.add_argument('--back', action='store_true')
     o = ap.parse_args()
     w, h = map(int, o.size.split('x'))
-    p = Player(o.display, w, h, o.shots)
+    p = Player(o.display, w, h, o.shots, o.back)
     step_change = 4.2  # praise, panel down, panel up
 
     time.sleep(3)

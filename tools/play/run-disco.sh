@@ -33,8 +33,8 @@ first=(--scene Disco); [ "$size" != 1280x720 ] && first+=(--fullscreen)
 [ $menu = 1 ] && first=(--scene Menu)
 DISPLAY=$disp dotnet src/Twinklebop.Desktop/bin/Release/net10.0/Twinklebop.Desktop.dll --data-dir "$data" --mute "${first[@]}" ${GAME_ARGS:-} \
     >"$out/game.log" 2>&1 & game=$!
-sleep 5
-[ $menu = 1 ] && { tools/play/menu_to_disco.sh "$disp"; sleep 1; }
+sleep 5; [ $menu = 1 ] && sleep 2
+[ $menu = 1 ] && { tools/play/menu_to_disco.sh "$disp"; sleep 1.5; }
 /usr/bin/python3 tools/play/disco_player.py "$disp" "$size" "$out/game.log" --shots "$out" ${args[@]+"${args[@]}"}
 if [ "$cpu" != 0 ]; then
     sleep 5
