@@ -345,8 +345,10 @@ public class DiscoTests
         // Three wallpapers in a row: the last one shows, and the game moves on once.
         var wallpaper = StepOf<StepBackground>(d);
         foreach (int i in new[] { 0, 3, 1 }) g.Tap(wallpaper.buttons[i]);
+        g.StepSeconds(0.5f);
+        Assert.Equal(1, ManagerSound.NarrationsL.Count(s => Behaviour.Alive(s) && d.oh.Any(c => c.name == s.clip?.name)));
         for (int i = 0; i < 20; i++) g.TapScreen(next);
-        g.StepSeconds(1f);
+        g.StepSeconds(0.5f);
         Assert.Same(wallpaper.backgrounds[1], wallpaper._backgroundRenderers[1].sprite);
         WaitForStep(g, d, 1);
         Assert.Equal(1, d.stepChanges);

@@ -99,6 +99,10 @@ public class Controller : Level
         return new Vector3(p.X, p.Y, 0);
     }
 
+    /// <summary>One of <paramref name="clips"/> is being said or waits its turn.</summary>
+    public bool Saying(AudioClip[] clips) =>
+        ManagerSound.NarrationsL.Any(s => Alive(s) && s.clip != null && Array.Exists(clips, c => c.name == s.clip.name));
+
     static T? At<T>(T[] list, int i) where T : class? => i >= 0 && i < list.Length ? list[i] : null;
 
     // ---- tidy-up ------------------------------------------------------------------------------------

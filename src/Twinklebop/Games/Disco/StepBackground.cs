@@ -66,7 +66,8 @@ public class StepBackground : Step
         var c = controller!;
         ManagerSound.PlayEffect(c.selectedBackground);
         yield return new WaitForSeconds(0.3f);
-        if (c.oh.Length > 0) ManagerSound.PlayNarration(c.oh[GameRandom.Range(0, c.oh.Length)]);
+        // Wallpapers tried one after another get one exclamation, not a queue of them.
+        if (c.oh.Length > 0 && !c.Saying(c.oh)) ManagerSound.PlayNarration(c.oh[GameRandom.Range(0, c.oh.Length)]);
         yield return new WaitForSeconds(0.3f);
         if (!nextArrow)
         {
