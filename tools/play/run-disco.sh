@@ -7,12 +7,13 @@
 # then waits for the game to quit and prints its figures).
 # At 1280x720 the window is the game's own; at another SIZE the game starts full screen. --from-menu starts at
 # the menu street (1280x720 only) and reaches the disco by its button.
-# Needs xdotool, xwd and python3 with numpy and PIL (Debian: xdotool x11-apps python3-numpy python3-pil; run by /usr/bin/python3).
+# Needs xdotool, xwd and python3 with numpy and PIL: tools/play/needs.sh installs them when missing.
 # Leaves the screenshots and the game's log in OUTDIR.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/../.."
 out=$1; shift
 mkdir -p "$out"
+tools/play/needs.sh
 menu=0; cpu=0; args=()
 while [ $# -gt 0 ]; do
     case $1 in
