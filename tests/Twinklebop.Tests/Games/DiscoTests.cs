@@ -212,6 +212,15 @@ public class DiscoTests
         Assert.Equal(1, Ends(g));
         Assert.Equal([sticker], LevelKit.Saved().stickersPending!);
         Assert.DoesNotContain(sticker, LevelKit.Saved().stickersMissing!);
+
+        // Play again: a messy room once more.
+        g.StepSeconds(1);
+        g.Tap("PlayAgainButton");
+        Assert.True(g.RunUntil(() => g.FindComponent<DiscoGame>() is { } again && again != d, 5));
+        var next = Game(g);
+        Assert.Equal(DiscoGame.Phase.Intro, next.phase);
+        Assert.All(next.allItems, i => Assert.True(i.gameObject.activeSelf));
+        WaitForTidy(g, next);
         Assert.Empty(g.Errors);
     }
 
@@ -304,6 +313,45 @@ public class DiscoTests
         g.StepSeconds(4f);
         Assert.Equal(before + 1, d.stepChanges);
         Assert.Same(d.steps[1], d.activeStep);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void A_press_taken_away_by_the_window_is_no_drop()
+    {
+        using var g = Boot();
+        var d = Game(g);
+        WaitForTidy(g, d);
+        var input = g.Runtime.Input;
+        var ball = d.allItems[2];
+        var home = g.WorldToScreen(d.allItemsPlaced.Single(p => p.id == ball.id).transform.position);
+        input.PointerDown(0, At(g, ball.transform));
+        g.Step();
+        input.PointerMove(0, home);
+        g.Step();
+        input.PointerCancel(0);
+        g.StepSeconds(0.5f);
+        Assert.Equal(0, d.itemsPlaced);
+        Assert.True(Vector3.Distance(ball.transform.localPosition, ball.startPosition) < 0.01f, "back at its start");
+        Assert.Null(d.dragingItem);
+        DragItem(g, ball, d.allItemsPlaced.Single(p => p.id == ball.id).transform.position);
+        Assert.Equal(1, d.itemsPlaced);
+
+        Tidy(g, d);
+        WaitForStep(g, d, 0);
+        g.Tap(StepOf<StepBackground>(d).buttons[0]);
+        WaitForStep(g, d, 1);
+        var lights = StepOf<StepLights>(d);
+        input.PointerDown(0, AreaOf(g, lights.choices[0]));
+        g.Step();
+        input.PointerMove(0, AreaOf(g, lights.places[0]));
+        g.Step();
+        input.PointerCancel(0);
+        g.Step();
+        Assert.Null(lights.places[0].taken);
+        Assert.False(lights.dragObject!.gameObject.activeSelf);
+        Place(g, lights, 1, 0);
+        Assert.Same(lights.choices[1], lights.places[0].taken);
         Assert.Empty(g.Errors);
     }
 

@@ -138,7 +138,8 @@ public class Controller : Level
         if (item != dragingItem || e.pointerId != _dragPointer) return;
         dragingItem = null;
         _dragPointer = -1;
-        var place = allItemsPlaced.FirstOrDefault(p => p.id == item.id && !p.filled && p.Contains(e.worldPosition));
+        // A press taken away (the window lost the focus) is no drop: the thing goes back.
+        var place = e.canceled ? null : allItemsPlaced.FirstOrDefault(p => p.id == item.id && !p.filled && p.Contains(e.worldPosition));
         if (place != null && phase == Phase.Tidy)
         {
             item.gameObject.SetActive(false);
