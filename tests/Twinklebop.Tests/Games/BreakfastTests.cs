@@ -143,6 +143,10 @@ public class BreakfastTests
             g.Step(2);
             if (hold == 0)
             {
+                // The pieces are dissolving into the liquid: fainter and smaller, not gone yet.
+                var seen = c.jarraContent!.gameObject.GetComponentsInChildren<SpriteRenderer>();
+                Assert.True(seen.Count >= 12);
+                Assert.All(seen, p => Assert.InRange(p.color.a, 0.3f, 0.8f));
                 float share = shake.currentMix / shake.necessaryMix;
                 var expected = Color.Lerp(start, shake.shake, share);
                 Assert.InRange(MathF.Abs(c.smoothieColor.color.r - expected.r), 0, 0.02f);
@@ -208,6 +212,17 @@ public class BreakfastTests
         Assert.Equal(order + 2, c.topiIndex);
         Assert.Equal(2, item.Decorations);
         Assert.True(item.invoked);
+        // Each one lies over the glass, its scoop and its sprinkles, the later over the earlier.
+        g.Step();
+        var glassGo = c.vaso.gameObject;
+        var added = Enumerable.Range(0, glassGo.transform.childCount).Select(i => glassGo.transform.GetChild(i).gameObject)
+            .Where(o => o.name == "Decoration").ToArray();
+        Assert.Equal(2, added.Length);
+        var drawn = g.Runtime.BuildDrawList();
+        int front = Stage.FirstIndexOf(drawn, glassGo.transform.Find("Front")!.gameObject);
+        int scoop = c.vaso.iceCreamDown.Concat(c.vaso.iceCream).Max(s => Stage.FirstIndexOf(drawn, s));
+        Assert.True(Stage.FirstIndexOf(drawn, added[0]) > Math.Max(front, scoop));
+        Assert.True(Stage.FirstIndexOf(drawn, added[1]) > Stage.FirstIndexOf(drawn, added[0]));
         g.StepSeconds(0.3f);
         DoubleTap(g, step.nextStep!);
     }

@@ -663,6 +663,8 @@ public sealed class BreakfastScene : GameScene
             v.DropCollider = drop.GetComponent<TouchArea>();
             v.addCollider = add.GetComponent<TouchArea>();
             v.glimColor = Color.FromBytes(0xFF, 0xE6, 0x8F);
+            // Over the front (44), the scoop (45) and the sprinkles (46).
+            v.decorationOrder = 42;
             v.myGradient = [Flavours[0], Color.FromBytes(0xB5, 0xE6, 0xD0), Color.FromBytes(0xC6, 0xAA, 0xE4), Color.FromBytes(0xFF, 0xCC, 0x52)];
         });
         return go;

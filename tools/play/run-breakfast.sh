@@ -1,0 +1,29 @@
+#!/usr/bin/env bash
+# Plays the breakfast café in the real window under Xvfb, both orders to the victory, a screenshot at every step.
+# Usage: [SIZE=WxH] tools/play/run-breakfast.sh OUTDIR [--lid-off] [--escape-at SHOT]
+# At 1280x720 the café is opened from the menu street by its button; at another SIZE it starts full screen
+# straight from the command line. Leaves the screenshots, the game's log and its --stats rows in OUTDIR.
+# Needs xdotool, xwd and ImageMagick's convert.
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/../.."
+out=$1; shift
+mkdir -p "$out"
+dotnet build -c Release src/Twinklebop.Desktop -v q -nologo >/dev/null
+disp=:$(( 90 + RANDOM % 60 ))
+size=${SIZE:-1280x720}
+Xvfb "$disp" -screen 0 "${size}x24" >/dev/null 2>&1 & xvfb=$!
+data=$(mktemp -d)
+game=
+trap '[ -n "$game" ] && kill $game 2>/dev/null; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
+sleep 1
+first=(--scene Menu); menu=(--from-menu)
+[ "$size" != 1280x720 ] && { first=(--scene Breakfast --fullscreen); menu=(); }
+DISPLAY=$disp dotnet src/Twinklebop.Desktop/bin/Release/net10.0/Twinklebop.Desktop.dll --data-dir "$data" --mute --stats \
+    "${first[@]}" >"$out/game.log" 2>&1 & game=$!
+python3 tools/play/breakfast_player.py "$disp" "$size" "$out" "${menu[@]}" "$@"
+# Quit as a child would from the end screens: the window's own figures are printed on exit.
+DISPLAY=$disp xdotool key Escape; sleep 2
+kill -INT $game 2>/dev/null || true
+wait $game 2>/dev/null || true
+game=
+grep -E "^(Breakfast|Menu|scene) " "$out/game.log" || tail -20 "$out/game.log"
