@@ -240,6 +240,15 @@ public class BreakfastTests
         // Shown on this cupcake, not on the template it was made from.
         Assert.Same(c.cupcake.transform, shown.transform.parent);
         Assert.True(shown.gameObject.activeInHierarchy && shown.enabled);
+        if (step.indexSelector == 4)
+        {
+            // Sprinkles come over the cream, fading in.
+            var sprinkles = c.cupcake.PartDisplay(3)!;
+            Assert.True(sprinkles.gameObject.activeInHierarchy && sprinkles.enabled);
+            Assert.True(sprinkles.color.a < 0.5f);
+            g.StepSeconds(2f);
+            Assert.Equal(1f, sprinkles.color.a, 2);
+        }
         DoubleTap(g, step._nextStep!);
     }
 

@@ -286,8 +286,9 @@ public sealed class BreakfastScene : GameScene
                 a.sortingLayer = SortingLayers.Characters;
                 a.sortingOrder = order;
             });
-            var glassAnchor = Marker(go.transform, "Smoothie anchor", new Vector3(1.05f, 2.2f, 0), 0.55f);
-            var cakeAnchor = Marker(go.transform, "Cupcake anchor", new Vector3(1.05f, 2.2f, 0), 0.5f);
+            // On the tray, which comes to stand in front of her on the counter.
+            var glassAnchor = Marker(go.transform, "Smoothie anchor", new Vector3(1.05f, 2.75f, 0), 0.55f);
+            var cakeAnchor = Marker(go.transform, "Cupcake anchor", new Vector3(1.05f, 2.7f, 0), 0.5f);
             customers.Add(go.AddComponent<Doll>(d => { d.batido = glassAnchor; d.cupcake = cakeAnchor; }));
         }
         var trays = new[] { new Vector3(4.3f, -1.3f, 0), new Vector3(5.7f, -1.3f, 0) }

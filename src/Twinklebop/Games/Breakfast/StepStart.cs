@@ -135,7 +135,20 @@ public sealed class StepStart : Step
         item.localScale = Vector3.One;
         item.localPosition = Vector3.Zero;
         item.localRotation = 0;
+        // In the shop it stands on her tray, over the counter and the tray, its pictures in their own order.
+        var pictures = item.gameObject.GetComponentsInChildren<SpriteRenderer>(true);
+        int lowest = int.MaxValue;
+        foreach (var p in pictures) if (p.sortingLayer != SortingLayers.Characters) lowest = Math.Min(lowest, p.sortingOrder);
+        foreach (var p in pictures)
+        {
+            if (p.sortingLayer == SortingLayers.Characters) continue;
+            p.sortingLayer = SortingLayers.Characters;
+            p.sortingOrder = HeldOrder + p.sortingOrder - lowest;
+        }
     }
+
+    /// <summary>Above the counter (50) and the trays (55).</summary>
+    const int HeldOrder = 60;
 
     public override void End() => StartSequence(QueueDoll());
 
