@@ -18,12 +18,10 @@ trap '[ -n "$game" ] && kill $game 2>/dev/null; kill $xvfb 2>/dev/null || true; 
 sleep 1
 first=(--scene Menu); menu=(--from-menu)
 [ "$size" != 1280x720 ] && { first=(--scene Breakfast --fullscreen); menu=(); }
+# The window quits by itself a while after the end screens (--screenshot ... --after) and prints its figures.
 DISPLAY=$disp dotnet src/Twinklebop.Desktop/bin/Release/net10.0/Twinklebop.Desktop.dll --data-dir "$data" --mute --stats \
-    "${first[@]}" >"$out/game.log" 2>&1 & game=$!
+    "${first[@]}" --screenshot "$out/last.png" --after "${AFTER:-165}" >"$out/game.log" 2>&1 & game=$!
 python3 tools/play/breakfast_player.py "$disp" "$size" "$out" "${menu[@]}" "$@"
-# Quit as a child would from the end screens: the window's own figures are printed on exit.
-DISPLAY=$disp xdotool key Escape; sleep 2
-kill -INT $game 2>/dev/null || true
 wait $game 2>/dev/null || true
 game=
-grep -E "^(Breakfast|Menu|scene) " "$out/game.log" || tail -20 "$out/game.log"
+grep -v "^ALSA" "$out/game.log" | tail -12

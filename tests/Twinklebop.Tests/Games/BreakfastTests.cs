@@ -87,8 +87,15 @@ public class BreakfastTests
         WaitFor(g, c, topping, 8);
         g.StepSeconds(0.7f);
         var honey = topping.positionsParent!.gameObject.GetComponentsInChildren<PieceButton>().First(b => b.piece?.type == 1);
+        var solid = topping.positionsParent!.gameObject.GetComponentsInChildren<PieceButton>().First(b => b.piece?.type == 0);
         DragWorld(g, honey.transform.position, JugDrop(c));
         Assert.True(g.RunUntil(() => c.block, 1), "the honey pours");
+        // A piece dropped while it pours goes in too.
+        g.StepSeconds(1f);
+        int before = c.jarraContent!.childCount;
+        DragWorld(g, solid.transform.position, JugDrop(c));
+        Assert.True(solid.blocked);
+        Assert.True(g.RunUntil(() => c.jarraContent.childCount >= before + 4, 2), "the pieces fall in");
         DoubleTap(g, topping.nextStep!);
         // The step waits for the pouring to end before it leaves.
         Assert.Same(topping, c.currentStep);
