@@ -147,7 +147,7 @@ public sealed class StepStart : Step
         }
     }
 
-    /// <summary>Above the counter (50) and the trays (55).</summary>
+    /// <summary>Above the counter (50) and the trays (55, 56).</summary>
     const int HeldOrder = 60;
 
     public override void End() => StartSequence(QueueDoll());
@@ -226,15 +226,5 @@ public sealed class StepStart : Step
     }
 
     /// <summary>A straight move of the local position from where the object is to the destination, t clamped.</summary>
-    IEnumerator SetPos(float maxTime, Transform target, Vector3 destination, bool isDoll)
-    {
-        var from = target.localPosition;
-        float t = 0;
-        while (t < maxTime)
-        {
-            t += Time.deltaTime;
-            target.localPosition = Vector3.Lerp(from, destination, Math.Clamp(t / maxTime, 0, 1));
-            yield return null;
-        }
-    }
+    IEnumerator SetPos(float maxTime, Transform target, Vector3 destination, bool isDoll) => Glide(target, destination, maxTime);
 }
