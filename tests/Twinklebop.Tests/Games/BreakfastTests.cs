@@ -283,7 +283,17 @@ public class BreakfastTests
         var moves = Moves(c, lid: true);
         moves[0](g, c);
         Assert.True(c.bgKitchen.activeSelf);
-        foreach (var move in moves[1..10]) move(g, c);
+        var doll = c.inGameCharacter!;
+        for (int i = 1; i < 10; i++)
+        {
+            var step = c.currentStep!;
+            moves[i](g, c);
+            if (i == 9) break;
+            Assert.True(g.RunUntil(() => c.currentStep != step, 8), $"{step.name} ends");
+            g.Step();
+            // The doll cheers as the fourth, fifth and eighth kitchen steps end, and at no other.
+            Assert.Equal(i is 4 or 5 or 8, doll._animating);
+        }
         var extras = c.smoothieSteps.OfType<StepExtraTopi>().ToArray();
         Assert.True(g.RunUntil(() => extras[2].presenting, 3));
         var glass = c.vaso!;
