@@ -8,6 +8,7 @@ out=$1; shift
 mkdir -p "$out"
 moments=("$@")
 [ ${#moments[@]} -eq 0 ] && moments=(loading walk-in counter carrying grooming hand-back lose-screen win-screen back-button-grooming back-button-carrying)
+tools/play/needs.sh
 dotnet build src/Twinklebop.Desktop -v q -nologo >/dev/null
 disp=:$(( 70 + RANDOM % 20 ))
 Xvfb "$disp" -screen 0 1280x720x24 >/dev/null 2>&1 & xvfb=$!

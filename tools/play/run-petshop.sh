@@ -2,12 +2,13 @@
 # Plays the pet shop in the real window under Xvfb: from the menu street, by its button, to the end.
 # Usage: [SIZE=WxH] tools/play/run-petshop.sh OUTDIR [--idle]   (--idle: touch nothing, let the patience run out)
 # At another SIZE than 1280x720 the shop starts full screen straight from the command line.
-# Needs xdotool, xwd and python3 with numpy and PIL (Debian: xdotool x11-apps python3-numpy python3-pil).
+# Needs xdotool, xwd and python3 with numpy and PIL: tools/play/needs.sh installs them when missing.
 # Leaves the screenshots and the game's log in OUTDIR.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/../.."
 out=$1; shift
 mkdir -p "$out"
+tools/play/needs.sh
 dotnet build src/Twinklebop.Desktop -v q -nologo >/dev/null
 disp=:$(( 70 + RANDOM % 20 ))
 size=${SIZE:-1280x720}

@@ -331,6 +331,7 @@ public class PetShopTests
         Assert.True(g.RunUntil(() => fresh.petWaiting != null, 5), "with a new first customer");
         Assert.Empty(g.Errors);
     }
+
     [Fact]
     public void A_pet_on_a_station_touched_or_carried_back_to_it_flashes_nothing_and_keeps_its_place()
     {
@@ -373,6 +374,7 @@ public class PetShopTests
         Assert.False(Wallet.instance!.logoObject!.activeSelf);
         Assert.Empty(g.Errors);
     }
+
     [Fact]
     public void After_the_window_changes_size_the_hand_still_shows_the_first_pet_its_way_to_the_bath()
     {
