@@ -1,20 +1,22 @@
 """Plays the breakfast café in the real window, as a quick child would, and saves a screenshot of every step.
 
-Usage: python3 breakfast_player.py DISPLAY WxH OUTDIR [--from-menu] [--lid-off] [--escape-at SHOT]
+Usage: python3 breakfast_player.py DISPLAY WxH OUTDIR [--from-menu] [--lid-off] [--escape-at SHOT] [--no-shots]
   DISPLAY      the X display the game runs on (e.g. :77)
   --from-menu  the menu street is on screen (1280x720): the café is opened by its cupcake button
   --lid-off    the jug's lid is left off: the blender splashes the screen
   --escape-at  press Escape right after the screenshot of that name, then stop
+  --no-shots   take no screenshots (grabbing the screen stalls the X server: for the window's frame figures)
 The café's layout is fixed (the camera shows 7.5 units in height at every window shape), so every press is
 made at a world point of the scene turned into a screen point. Quick clicks (xdotool click), drags and a held
 press for the blender. Waits are generous: the machine may be busy.
 """
 import argparse, os, subprocess, sys, time
+from petshop_eyes import grab, save
 
 
 class Player:
-    def __init__(self, display, w, h, out, escape_at=None):
-        self.display, self.w, self.h, self.out, self.escape_at = display, w, h, out, escape_at
+    def __init__(self, display, w, h, out, escape_at=None, shots=True):
+        self.display, self.w, self.h, self.out, self.escape_at, self.shots = display, w, h, out, escape_at, shots
         self.ppu = h / 7.5
         self.n = 0
 
@@ -51,8 +53,10 @@ class Player:
     def shot(self, name):
         self.n += 1
         path = os.path.join(self.out, f'{self.n:02d}_{name}.png')
-        xwd = subprocess.run(['xwd', '-root', '-silent', '-display', self.display], check=True, capture_output=True).stdout
-        subprocess.run(['convert', 'xwd:-', path], input=xwd, check=True)
+        if not self.shots:
+            print(f'{time.strftime("%H:%M:%S")} {name}', flush=True)
+            return
+        save(grab(self.display), path)
         print(f'{time.strftime("%H:%M:%S")} {path}', flush=True)
         if self.escape_at == name:
             self.xdo('key', 'Escape')
@@ -196,11 +200,11 @@ def main():
     ap = argparse.ArgumentParser()
     ap.add_argument('display'); ap.add_argument('size'); ap.add_argument('out')
     ap.add_argument('--from-menu', action='store_true'); ap.add_argument('--lid-off', action='store_true')
-    ap.add_argument('--escape-at')
+    ap.add_argument('--escape-at'); ap.add_argument('--no-shots', action='store_true')
     o = ap.parse_args()
     w, h = map(int, o.size.split('x'))
     os.makedirs(o.out, exist_ok=True)
-    play(Player(o.display, w, h, o.out, o.escape_at), o.from_menu, not o.lid_off)
+    play(Player(o.display, w, h, o.out, o.escape_at, not o.no_shots), o.from_menu, not o.lid_off)
     return 0
 
 

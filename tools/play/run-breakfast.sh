@@ -3,9 +3,9 @@
 # Usage: [SIZE=WxH] tools/play/run-breakfast.sh OUTDIR [--lid-off] [--escape-at SHOT]
 # At 1280x720 the café is opened from the menu street by its button; at another SIZE it starts full screen
 # straight from the command line. Leaves the screenshots, the game's log and its --stats rows in OUTDIR.
-# Needs xdotool, xwd and ImageMagick's convert.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/../.."
+tools/play/needs.sh
 out=$1; shift
 mkdir -p "$out"
 dotnet build -c Release src/Twinklebop.Desktop -v q -nologo >/dev/null
@@ -21,7 +21,7 @@ first=(--scene Menu); menu=(--from-menu)
 # The window quits by itself a while after the end screens (--screenshot ... --after) and prints its figures.
 DISPLAY=$disp dotnet src/Twinklebop.Desktop/bin/Release/net10.0/Twinklebop.Desktop.dll --data-dir "$data" --mute --stats \
     "${first[@]}" --screenshot "$out/last.png" --after "${AFTER:-165}" >"$out/game.log" 2>&1 & game=$!
-python3 tools/play/breakfast_player.py "$disp" "$size" "$out" "${menu[@]}" "$@"
+/usr/bin/python3 tools/play/breakfast_player.py "$disp" "$size" "$out" "${menu[@]}" "$@"
 wait $game 2>/dev/null || true
 game=
 grep -v "^ALSA" "$out/game.log" | tail -12
