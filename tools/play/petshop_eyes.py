@@ -138,3 +138,29 @@ class Eyes:
             w, _ = self.want(img, at)
             out.append((key, i, at, taken or w is not None, w))
         return out
+
+
+def wait_for(display, w, h, what, timeout=30.0):
+    """Waits until the menu street ('menu') or the lit pet shop ('shop') is on the screen; False on time-out."""
+    import time
+    eyes, end, before = Eyes(display, w, h), time.time() + timeout, None
+    while time.time() < end:
+        img = grab(display)
+        if what == 'menu':
+            # The sky behind the top left corner: blue on the street, the pink back button in a game.
+            r, g, b = (int(v) for v in img[78, 45])
+            if b > r + 20:
+                return True
+        elif eyes.lit(img, before):
+            return True
+        before = img
+        time.sleep(0.2)
+    return False
+
+
+if __name__ == '__main__':
+    import sys
+    # python3 petshop_eyes.py DISPLAY WxH menu|shop [TIMEOUT]
+    d, size, what = sys.argv[1:4]
+    w, h = map(int, size.split('x'))
+    sys.exit(0 if wait_for(d, w, h, what, float(sys.argv[4]) if len(sys.argv) > 4 else 30.0) else 1)
