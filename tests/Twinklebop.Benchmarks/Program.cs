@@ -153,15 +153,22 @@ static class Program
         Rows.Add(("window: launch to the lobby on screen (--scene Lobby)", Ms(lobby.Select(r => r!.FirstPicture)), "< 1500 ms"));
         Rows.Add(("window: launch to the lobby taking input", Ms(lobby.Select(r => r!.Marks.GetValueOrDefault("lobby-interactive", double.NaN))), "< 1500 ms"));
 
-        foreach (var scene in new[] { "Lobby", "Tictactoe", "Damas", "Memory", "Sums", "Ahorcado", "Practice", "Menu" })
+        // As the memory aim is checked by hand: each scene started directly, read 8 s after launch.
+        var scenes = new[] { "Lobby" }.Concat(RoundTrip.Places(GameHost.CreateCatalog()).Where(p => p != "Lobby")).Append("Menu");
+        var breakdown = new List<(string, string, string)>();
+        foreach (var scene in scenes)
         {
-            // As the memory aim is checked by hand: the scene started directly, 8 s after launch.
             var run = WindowRuns.Run(x, dll, Folder, ["--scene", scene], "first-scene-built", 0, limit);
             double wait = run == null ? 0 : Math.Max(0, 8 - run.Marks["first-scene-built"] / 1000.0);
             run = WindowRuns.Run(x, dll, Folder, ["--scene", scene], "first-scene-built", wait, limit);
             Rows.Add(($"window: resident memory in {scene} (8 s)", run == null ? "failed" : $"{Mb(run.ResidentBytes)} MiB",
                 scene == "Lobby" ? "<= 150 MiB" : "<= 200 MiB"));
+            if (run == null) continue;
+            var kinds = string.Join(", ", run.Mapped.OrderByDescending(kv => kv.Value).Where(kv => kv.Value >= 512 * 1024).Select(kv => $"{kv.Key} {Mb(kv.Value)}"));
+            breakdown.Add(($"  {scene}, resident by mapping (MiB)", kinds, ""));
+            breakdown.Add(($"  {scene}, held by the engine (MiB)", run.Memory, ""));
         }
+        Rows.AddRange(breakdown);
     }
 
     static void SceneFrames(string scene, float settle, int n)

@@ -13,7 +13,7 @@ public class BreakfastTests
 {
     static HeadlessGame Boot(int seed = 12345) => GameKit.Boot(BreakfastScene.NAME, seed);
 
-    static Cafe Game(HeadlessGame g) => g.FindComponent<Cafe>() ?? throw new InvalidOperationException("No café.");
+    static Cafe Game(HeadlessGame g) => GameKit.Find<Cafe>(g);
 
     static T Step<T>(Cafe c) where T : Step => c.allSteps.OfType<T>().First();
 
@@ -249,18 +249,11 @@ public class BreakfastTests
         var c = Game(g);
         var shop = Step<StepStart>(c);
         Assert.False(c.bgKitchen!.activeSelf);
-        TakeOrder(g, c, 0, Step<StepFruit>(c));
+        var moves = Moves(c, lid: true);
+        moves[0](g, c);
         Assert.True(c.bgKitchen.activeSelf);
-        PlayFruit(g, c);
-        PlayMilk(g, c, 1);
-        PlayTopping(g, c);
-        PlayIce(g, c, lid: true);
-        Blend(g, c, lid: true);
-        IceCream(g, c, 0);
+        foreach (var move in moves[1..10]) move(g, c);
         var extras = c.smoothieSteps.OfType<StepExtraTopi>().ToArray();
-        Sprinkles(g, c, extras[0], 2);
-        Decorate(g, c, extras[1]);
-        Sprinkles(g, c, extras[2], 1);
         Assert.True(g.RunUntil(() => extras[2].presenting, 3));
         var glass = c.vaso!;
 
@@ -273,13 +266,7 @@ public class BreakfastTests
         Assert.True(shop.doll[0].transform.position.X > 8f);
         Assert.Equal(shop.queuePositions[0].position.X, shop.doll[1].transform.position.X, 2);
 
-        var cupcakeSteps = c.cupcakeSteps.OfType<StepSelectCupCake>().ToArray();
-        TakeOrder(g, c, 1, cupcakeSteps[0]);
-        PickPart(g, c, cupcakeSteps[0], 1);
-        PickPart(g, c, cupcakeSteps[1], 0);
-        PickPart(g, c, cupcakeSteps[2], 2);
-        TapShapes(g, c, cupcakeSteps[3]);
-        PickPart(g, c, cupcakeSteps[4], 1);
+        foreach (var move in moves[10..]) move(g, c);
         var cake = c.cupcake!;
         Assert.True(g.RunUntil(() => c.ending, 6));
         Assert.False(c.gameFinished);
@@ -289,6 +276,12 @@ public class BreakfastTests
         Assert.Equal(2, c.currentDoll);
         Assert.Contains(BreakfastScene.NAME, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
+        // A sticker goes from the missing ones to the pending ones, on disk too.
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "GiveStickerScreen", 10));
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "PlayAgainScreen", 15));
+        var saved = LevelKit.Saved();
+        Assert.Single(saved.stickersPending!);
+        Assert.DoesNotContain(saved.stickersPending![0], saved.stickersMissing!);
         Assert.Empty(g.Errors.Select(e => e.Message));
     }
 
@@ -387,34 +380,89 @@ public class BreakfastTests
         Assert.Empty(g.Errors.Select(e => e.Message));
     }
 
+    /// <summary>The whole game as the child plays it, one move per step; the smoothie's lid is put on or not.</summary>
+    static Action<HeadlessGame, Cafe>[] Moves(Cafe c, bool lid)
+    {
+        var extras = c.smoothieSteps.OfType<StepExtraTopi>().ToArray();
+        var parts = c.cupcakeSteps.OfType<StepSelectCupCake>().ToArray();
+        return
+        [
+            (g, c) => TakeOrder(g, c, 0, Step<StepFruit>(c)),
+            PlayFruit,
+            (g, c) => PlayMilk(g, c, 1),
+            PlayTopping,
+            (g, c) => PlayIce(g, c, lid),
+            (g, c) => Blend(g, c, lid),
+            (g, c) => IceCream(g, c, 0),
+            (g, c) => Sprinkles(g, c, extras[0], 2),
+            (g, c) => Decorate(g, c, extras[1]),
+            (g, c) => Sprinkles(g, c, extras[2], 1),
+            (g, c) => TakeOrder(g, c, 1, parts[0]),
+            (g, c) => PickPart(g, c, parts[0], 1),
+            (g, c) => PickPart(g, c, parts[1], 0),
+            (g, c) => PickPart(g, c, parts[2], 2),
+            (g, c) => TapShapes(g, c, parts[3]),
+            (g, c) => PickPart(g, c, parts[4], 1),
+        ];
+    }
+
+    public static IEnumerable<object[]> Moments => Enumerable.Range(0, 18).Select(i => new object[] { i });
+
+    /// <summary>
+    /// Escape after the first <paramref name="moment"/> moves: in the shop before the first order, at each kitchen
+    /// step, at the hand-over between the orders, and after the last move while the cupcake is handed over.
+    /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Escape_at_any_step_leads_back_to_the_menu(int depth)
+    [MemberData(nameof(Moments))]
+    public void Escape_at_any_moment_of_the_game_leads_back_to_the_menu(int moment)
     {
         using var g = Boot();
         var c = Game(g);
-        if (depth >= 1) TakeOrder(g, c, 0, Step<StepFruit>(c));
-        if (depth >= 2)
-        {
-            PlayFruit(g, c);
-            PlayMilk(g, c, 0);
-        }
-        if (depth >= 3)
-        {
-            PlayTopping(g, c);
-            PlayIce(g, c, lid: false);
-            var shake = Step<StepShake>(c);
-            WaitFor(g, c, shake, 6);
-            g.StepSeconds(1.7f);
-            // Holding the blender down when Escape comes.
-            g.Runtime.Input.PointerDown(0, g.ScreenCenterOf(shake.button!.gameObject));
-            g.StepSeconds(0.5f);
-        }
-        else g.StepSeconds(1f);
+        var moves = Moves(c, lid: moment % 2 == 0);
+        foreach (var move in moves.Take(moment)) move(g, c);
+        // Into the next step, its pieces on their way in (or the last hand-over under way).
+        g.StepSeconds(moment == 17 ? 4f : 1.5f);
+        Assert.False(c.gameFinished);
         g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 4));
+        Assert.Empty(g.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Holding_the_blender_down_when_escape_comes_leads_back_to_the_menu()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        foreach (var move in Moves(c, lid: false).Take(5)) move(g, c);
+        var shake = Step<StepShake>(c);
+        WaitFor(g, c, shake, 6);
+        g.StepSeconds(1.7f);
+        g.Runtime.Input.PointerDown(0, g.ScreenCenterOf(shake.button!.gameObject));
+        g.StepSeconds(0.5f);
+        Assert.True(shake.shaking);
+        g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 4));
+        Assert.Empty(g.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_cafe_opens_from_its_menu_button_and_the_drop_downs_back_button_leads_back_to_the_menu()
+    {
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu" });
+        g.Step(2);
+        Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 3));
+        g.Step();
+        var button = g.Runtime.AllObjects().Select(o => o.GetComponent<MenuButtonSprite>())
+            .First(b => b != null && b.gameName == BreakfastScene.NAME)!;
+        g.Tap(button.gameObject);
+        Assert.True(g.WaitForScene(BreakfastScene.NAME, 5));
+        Assert.True(g.RunUntil(() => !Transition.IsRunning, 3));
+        var c = Game(g);
+        var drop = Desplegable.Instance!;
+        Assert.True(g.DrawList.IsDrawn(drop.backButton));
+        // The first customer comes in; the back button leads out while she says hello.
+        Assert.True(g.RunUntil(() => Step<StepStart>(c).doll[0].col!.enabled, 8));
+        g.Tap(drop.backButton);
         Assert.True(g.WaitForScene("Menu", 4));
         Assert.Empty(g.Errors.Select(e => e.Message));
     }

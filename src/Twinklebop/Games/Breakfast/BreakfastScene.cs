@@ -14,8 +14,6 @@ public sealed class BreakfastScene : GameScene
     public const string NAME = "Breakfast";
     const string Art = "Games/Breakfast/Content/";
     const string Emoji = "content/art/emoji/";
-    const string Voices = "content/Narrations/en/";
-    const string Sounds = "content/Sounds/";
     const float CameraSize = 3.75f;
 
     // Drop target ids.
@@ -125,9 +123,8 @@ public sealed class BreakfastScene : GameScene
         _dolls = SkeletonData.Load(content, CharacterContent.SKELETON);
         _character = CharacterContent.Load(content);
         _hand = HandArt.Load(content);
-        _music = content.LoadClip("content/Music/game_2.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        AudioClip? N(string n) => content.LoadClip(Voices + n + ".ogg");
+        _music = content.Music("game_2");
+        AudioClip? N(string n) => content.Narration(n);
         _instruction = N("breakfast_instruction");
         _nextNarr = N("breakfast_next");
         _fruitN = N("breakfast_fruit");
@@ -150,7 +147,7 @@ public sealed class BreakfastScene : GameScene
         _hello = Set("pizza_hello_1", "pizza_hello_2", "pizza_hello_3", "pizza_hello_4");
         _yeeys = Set("pizza_yum_1", "pizza_yum_2", "pizza_yum_3", "pizza_yum_4");
         _praise = Set("good_1", "good_2", "good_3", "good_4", "good_5", "good_6", "good_7", "good_8");
-        AudioClip? E(string n) => content.LoadClip(Sounds + n + ".ogg");
+        AudioClip? E(string n) => content.Sound(n);
         _ice = E("ice_clink");
         _fallFood = E("drop");
         _pour = E("pour");
@@ -258,14 +255,7 @@ public sealed class BreakfastScene : GameScene
 
         var steps = new GameObject("Steps").transform;
         var hand = _hand!.Create(scale: 0.75f);
-        var doll = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.6f;
-            c._touchable = true;
-            _character!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var doll = _character!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.6f, CameraSize, margin: 0.05f);
 
         // --- the shop ---------------------------------------------------------------------------------------------
         var shopGo = new GameObject("Step Shop", steps);

@@ -10,7 +10,7 @@ public sealed class Cupcake : Behaviour
     public ParticleSystem? sweet;
     /// <summary>The drop target for dragged parts and the target for tapped decorations.</summary>
     public Object? dropCollider, addCollider;
-    public CupcakePart[] _cupcakeParts = [];
+    internal CupcakePart[] _cupcakeParts = [];
     public Color glimColor = Color.White;
     public Color[] myGradient = [];
     /// <summary>The part displays, one per entry of the parts; a clone's own, where the parts' records are shared.</summary>

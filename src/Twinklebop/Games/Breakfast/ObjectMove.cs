@@ -17,8 +17,8 @@ public sealed class ObjectMove : Behaviour, IPointerDownHandler
     public bool disableColliderAfterMove = true;
     public bool returnToStartAfterMove = true;
     public GameObject? optionalDragPrefab;
-    public bool _optionalDrag;
-    public Transform? _optionalDragTransform;
+    internal bool _optionalDrag;
+    internal Transform? _optionalDragTransform;
     public ObjectMove? optionalParent;
     public bool isThisOptionalDrag;
     public TouchArea? col;

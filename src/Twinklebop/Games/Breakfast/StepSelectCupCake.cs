@@ -11,16 +11,16 @@ namespace Breakfast;
 /// </summary>
 public sealed class StepSelectCupCake : ShelfStep
 {
-    public Cupcake? _cupcake;
+    internal Cupcake? _cupcake;
     public List<Topi> allTopi = new();
     public CupcakeParts cupcakePart;
-    public GameObject? _nextStep;
-    public bool _makeItRandom;
-    public List<Sprite> _parts = new();
-    public List<Sprite> _selectedParts = new();
-    public List<SprinkleMaterial> _partsMaterials = new();
-    public Transform[] _randomCupcakesPositions = [];
-    public Transform? _buttons;
+    internal GameObject? _nextStep;
+    internal bool _makeItRandom;
+    internal List<Sprite> _parts = new();
+    internal List<Sprite> _selectedParts = new();
+    internal List<SprinkleMaterial> _partsMaterials = new();
+    internal Transform[] _randomCupcakesPositions = [];
+    internal Transform? _buttons;
     public GameObject? endObject;
     public Transform? endPos;
     public bool cupcakeDone;

@@ -1,17 +1,5 @@
 namespace Twinklebop.Engine;
 
-/// <summary>One key of a <see cref="KeyCurve"/>: a value at a time with the slopes on either side.
-/// An infinite out-slope holds the value until the next key.</summary>
-public struct Keyframe
-{
-    public float time, value, inTangent, outTangent;
-
-    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
-    {
-        this.time = time; this.value = value; this.inTangent = inTangent; this.outTangent = outTangent;
-    }
-}
-
 /// <summary>
 /// A value over time through keys, cubic between keys with their tangents (linear and stepped curves are
 /// special cases). Before the first key and after the last it holds the end values. A curve never changes
