@@ -803,7 +803,7 @@ static class Program
         }
     }
 
-    /// <summary>The pet shop waiting for the child, then full: pets at work on four stations, one at the counter.</summary>
+    /// <summary>The pet shop waiting for the child, then full: a pet on every place of every station, one at the counter.</summary>
     static void PetShopFrames()
     {
         using (var g = Boot("PetShop"))
@@ -829,8 +829,22 @@ static class Program
                     Rows.Add(("load of PetShop (warm caches)", $"{sw.Elapsed.TotalMilliseconds:0} ms (content {op.prepareMilliseconds:0}, build {op.buildMilliseconds:0})", "well inside the 420 ms cover"));
             }
         }
-        using var full = Boot("Preview.PetShop");
-        full.StepSeconds(4.5f);
-        FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
+        using (var full = Boot("Preview.PetShop"))
+        {
+            full.StepSeconds(4.5f);
+            FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
+        }
+        // The same stretch again: what it allocates comes with its events (steps of anger), not with every frame.
+        using var again = Boot("Preview.PetShop");
+        again.StepSeconds(4.5f);
+        int allocating = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            again.Runtime.Frame(HeadlessGame.FrameTime);
+            again.Runtime.BuildDrawList();
+            if (GC.GetAllocatedBytesForCurrentThread() > a0) allocating++;
+        }
+        Rows.Add(("PetShop (full shop): frames that allocate", $"{allocating} of 600", "only with events: a sound, a want done, anger"));
     }
 }
