@@ -640,6 +640,9 @@ public sealed class SewingScene : GameScene
         var left = SceneKit.WorldSprite(go.transform, "Curtain left", _curtain, new Vector3(-9.5f, 0, 0), SortingLayers.Characters, 20);
         var right = SceneKit.WorldSprite(go.transform, "Curtain right", _curtain, new Vector3(9.5f, 0, 0), SortingLayers.Characters, 20);
         right.flipX = true;
+        // Drapes beyond the curtains, straight edge to straight edge, so the stage fills a 21:9 screen too.
+        SceneKit.WorldSprite(left.transform, "Drape", _curtain, new Vector3(-4.15f, 0, 0), SortingLayers.Characters, 20).flipX = true;
+        SceneKit.WorldSprite(right.transform, "Drape", _curtain, new Vector3(4.15f, 0, 0), SortingLayers.Characters, 20);
         var spotL = Spot(go.transform, "Spot left", new Vector3(-9f, 3.6f, 0), -18f);
         var holder = new GameObject("Spot right holder", go.transform);
         holder.transform.localPosition = new Vector3(9f, 3.6f, 0);
