@@ -329,7 +329,9 @@ public sealed class SewingScene : GameScene
             // The dressing: the garment on the rail, its place on the doll.
             var place = DollPlace(dress, $"Place {name} {kind}", item.centre, item.size, k);
             rec.dressPlace[k] = place;
-            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", ArtOf(item.file, RailScale, full: true), RailAt + new Vector3(0, -1.35f, 0),
+            // Hung from the rail: its top just under the bar, whatever its length.
+            var onRail = ArtOf(item.file, RailScale, full: true);
+            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", onRail, RailAt + new Vector3(0, -0.1f - onRail.worldSize.Y * RailScale / 2, 0),
                 RailScale, k, place, false, [slot], body);
         }
         // The accessories' tray.
