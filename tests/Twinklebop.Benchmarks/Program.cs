@@ -257,7 +257,7 @@ static class Program
         Rows.Add(("Stickers, dragging: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
-    /// <summary>The disco: the messy room untouched, then the party with every spotlight swinging and a dancer.</summary>
+    /// <summary>The disco: the messy room untouched, a wall of glowing decorations, then the party with every spotlight and three dancers.</summary>
     static void DiscoFrames()
     {
         using var g = Boot("Disco");
@@ -273,9 +273,17 @@ static class Program
         var lights = d.steps.OfType<Disco.StepLights>().Single();
         for (int i = 0; i < lights.places.Length; i++) DragTo(lights.choices[i].transform.position, lights.places[i].transform.position + new Vector3(0, -0.5f, 0));
         StepUp(2);
-        for (int i = 2; i < 5; i++) { d.ClickArrow(true); StepUp(i + 1); }
+        var deco = d.steps.OfType<Disco.StepDeco>().Single();
+        void Decorate(int i) => DragTo(deco.choices[i % deco.choices.Length].transform.position, deco.places[i].transform.position);
+        for (int i = 0; i < 4; i++) Decorate(i);
+        g.StepSeconds(1f);
+        FrameRows(g, "Disco (decoration step, neon signs glowing)", 600, "< 2 ms");
+        for (int i = 4; i < deco.places.Length; i++) Decorate(i);
+        StepUp(3);
+        for (int i = 3; i < 5; i++) { d.ClickArrow(true); StepUp(i + 1); }
         var dance = d.steps.OfType<Disco.StepDance>().Single();
-        DragTo(dance.choices[0].transform.position, dance.places[0].transform.position + new Vector3(0, 0.8f, 0));
+        for (int i = 0; i < dance.places.Length; i++)
+            DragTo(dance.choices[i].transform.position, dance.places[i].transform.position + new Vector3(0, 0.8f, 0));
         g.RunUntil(() => d.activeStep is Disco.StepEnd, 5);
         g.StepSeconds(1f);
         FrameRows(g, "Disco (party)", 150, "< 2 ms");
@@ -795,7 +803,7 @@ static class Program
         }
     }
 
-    /// <summary>The pet shop waiting for the child, then full: pets at work on four stations, one at the counter.</summary>
+    /// <summary>The pet shop waiting for the child, then full: a pet on every place of every station, one at the counter.</summary>
     static void PetShopFrames()
     {
         using (var g = Boot("PetShop"))
@@ -821,8 +829,22 @@ static class Program
                     Rows.Add(("load of PetShop (warm caches)", $"{sw.Elapsed.TotalMilliseconds:0} ms (content {op.prepareMilliseconds:0}, build {op.buildMilliseconds:0})", "well inside the 420 ms cover"));
             }
         }
-        using var full = Boot("Preview.PetShop");
-        full.StepSeconds(4.5f);
-        FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
+        using (var full = Boot("Preview.PetShop"))
+        {
+            full.StepSeconds(4.5f);
+            FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
+        }
+        // The same stretch again: what it allocates comes with its events (steps of anger), not with every frame.
+        using var again = Boot("Preview.PetShop");
+        again.StepSeconds(4.5f);
+        int allocating = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            again.Runtime.Frame(HeadlessGame.FrameTime);
+            again.Runtime.BuildDrawList();
+            if (GC.GetAllocatedBytesForCurrentThread() > a0) allocating++;
+        }
+        Rows.Add(("PetShop (full shop): frames that allocate", $"{allocating} of 600", "only with events: a sound, a want done, anger"));
     }
 }
