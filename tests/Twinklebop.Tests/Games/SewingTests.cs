@@ -112,6 +112,7 @@ public class SewingTests
         var machine = c.sewMachine!;
         Assert.True(g.RunUntil(() => !machine.block && machine.anim != null, 3), "the machine is handed the piece");
         var seam = machine.anim!;
+        Assert.True(c.hand!.gameObject.activeSelf, "the hand shows the machine");
         var at = machine.machine!.transform.position + new Vector3(0, 1.5f, 0);
         if (letGo)
         {
@@ -152,7 +153,11 @@ public class SewingTests
         if (shortTouchFirst)
         {
             // The first touch shows the hand's demonstration for 2 s; then a short contact fades a little.
-            Sweep(g, over, 2.3f);
+            Sweep(g, over, 1.5f);
+            Assert.True(c.hand!.gameObject.activeSelf, "the hand traces the ironing");
+            Assert.Equal(alpha0, wrinkles.color.a);
+            Sweep(g, over, 0.8f);
+            Assert.False(c.hand.gameObject.activeSelf);
             Assert.True(wrinkles.color.a < alpha0 && wrinkles.color.a > 0.2f, $"partly faded ({wrinkles.color.a})");
             g.Runtime.Input.PointerMove(0, Screen(g, over + new Vector3(0, 3.5f, 0)));
             g.StepSeconds(0.5f);

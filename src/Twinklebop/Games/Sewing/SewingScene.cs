@@ -329,7 +329,9 @@ public sealed class SewingScene : GameScene
             // The dressing: the garment on the rail, its place on the doll.
             var place = DollPlace(dress, $"Place {name} {kind}", item.centre, item.size, k);
             rec.dressPlace[k] = place;
-            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", ArtOf(item.file, RailScale, full: true), RailAt + new Vector3(0, -1.35f, 0),
+            // Hung from the rail: its top just under the bar, whatever its length.
+            var onRail = ArtOf(item.file, RailScale, full: true);
+            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", onRail, RailAt + new Vector3(0, -0.1f - onRail.worldSize.Y * RailScale / 2, 0),
                 RailScale, k, place, false, [slot], body);
         }
         // The accessories' tray.
@@ -640,6 +642,9 @@ public sealed class SewingScene : GameScene
         var left = SceneKit.WorldSprite(go.transform, "Curtain left", _curtain, new Vector3(-9.5f, 0, 0), SortingLayers.Characters, 20);
         var right = SceneKit.WorldSprite(go.transform, "Curtain right", _curtain, new Vector3(9.5f, 0, 0), SortingLayers.Characters, 20);
         right.flipX = true;
+        // Drapes beyond the curtains, straight edge to straight edge, so the stage fills a 21:9 screen too.
+        SceneKit.WorldSprite(left.transform, "Drape", _curtain, new Vector3(-4.15f, 0, 0), SortingLayers.Characters, 20).flipX = true;
+        SceneKit.WorldSprite(right.transform, "Drape", _curtain, new Vector3(4.15f, 0, 0), SortingLayers.Characters, 20);
         var spotL = Spot(go.transform, "Spot left", new Vector3(-9f, 3.6f, 0), -18f);
         var holder = new GameObject("Spot right holder", go.transform);
         holder.transform.localPosition = new Vector3(9f, 3.6f, 0);
