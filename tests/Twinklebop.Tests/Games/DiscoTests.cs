@@ -39,6 +39,14 @@ public class DiscoTests
             DragItem(g, item, d.allItemsPlaced.Single(p => p.id == item.id).transform.position);
     }
 
+    /// <summary>From the introduction to the first decoration step with its panel up.</summary>
+    static void TidyUp(HeadlessGame g, DiscoGame d)
+    {
+        WaitForTidy(g, d);
+        Tidy(g, d);
+        WaitForStep(g, d, 0);
+    }
+
     static void Place(HeadlessGame g, DragStep s, int choice, int place)
     {
         g.Drag(AreaOf(g, s.choices[choice]), AreaOf(g, s.places[place]), steps: 8);
@@ -268,9 +276,7 @@ public class DiscoTests
     {
         using var g = Boot(seed: 3);
         var d = Game(g);
-        WaitForTidy(g, d);
-        Tidy(g, d);
-        WaitForStep(g, d, 0);
+        TidyUp(g, d);
         var wallpaper = StepOf<StepBackground>(d);
         g.Tap(wallpaper.buttons[0]);
         WaitForStep(g, d, 1);
@@ -316,20 +322,25 @@ public class DiscoTests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>A press carried from one point to another, then taken away as when the window loses the focus.</summary>
+    static void TakenAway(HeadlessGame g, Vector2 from, Vector2 to)
+    {
+        g.Runtime.Input.PointerDown(0, from);
+        g.Step();
+        g.Runtime.Input.PointerMove(0, to);
+        g.Step();
+        g.Runtime.Input.PointerCancel(0);
+    }
+
     [Fact]
     public void A_press_taken_away_by_the_window_is_no_drop()
     {
         using var g = Boot();
         var d = Game(g);
         WaitForTidy(g, d);
-        var input = g.Runtime.Input;
         var ball = d.allItems[2];
         var home = g.WorldToScreen(d.allItemsPlaced.Single(p => p.id == ball.id).transform.position);
-        input.PointerDown(0, At(g, ball.transform));
-        g.Step();
-        input.PointerMove(0, home);
-        g.Step();
-        input.PointerCancel(0);
+        TakenAway(g, At(g, ball.transform), home);
         g.StepSeconds(0.5f);
         Assert.Equal(0, d.itemsPlaced);
         Assert.True(Vector3.Distance(ball.transform.localPosition, ball.startPosition) < 0.01f, "back at its start");
@@ -342,11 +353,7 @@ public class DiscoTests
         g.Tap(StepOf<StepBackground>(d).buttons[0]);
         WaitForStep(g, d, 1);
         var lights = StepOf<StepLights>(d);
-        input.PointerDown(0, AreaOf(g, lights.choices[0]));
-        g.Step();
-        input.PointerMove(0, AreaOf(g, lights.places[0]));
-        g.Step();
-        input.PointerCancel(0);
+        TakenAway(g, AreaOf(g, lights.choices[0]), AreaOf(g, lights.places[0]));
         g.Step();
         Assert.Null(lights.places[0].taken);
         Assert.False(lights.dragObject!.gameObject.activeSelf);
@@ -435,9 +442,7 @@ public class DiscoTests
     {
         using var g = GameKit.Boot(DiscoScene.NAME, width: width, height: height);
         var d = Game(g);
-        WaitForTidy(g, d);
-        Tidy(g, d);
-        WaitForStep(g, d, 0);
+        TidyUp(g, d);
         var wallpaper = StepOf<StepBackground>(d);
         g.Tap(wallpaper.buttons[4]);
         g.StepSeconds(0.6f);
