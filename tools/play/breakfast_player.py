@@ -67,7 +67,7 @@ class Player:
 
 # World points of the scene.
 CUSTOMER = (0.8, -0.4)
-NEXT = (4.25, 1.1)
+NEXT = (4.25, -0.1)
 FRUIT_SLOTS = [(-4.05, 1.95), (-2.55, 1.95), (-4.05, 0.45), (-2.55, 0.45)]
 JUG_AT_SHELF = (1.3, 0.3)
 JUG_MOVED = (2.1, 0.3)

@@ -29,7 +29,8 @@ public sealed class BreakfastScene : GameScene
     static readonly Vector3[] Slots = [new(-4.05f, 1.95f, 0), new(-2.55f, 1.95f, 0), new(-4.05f, 0.45f, 0), new(-2.55f, 0.45f, 0), new(-4.05f, -1.05f, 0), new(-2.55f, -1.05f, 0)];
     /// <summary>The decorating shelves' three places, one a board, relative to the shelf.</summary>
     static readonly Vector3[] Column = [new(0, 1.7f, 0), new(0, 0.2f, 0), new(0, -1.3f, 0)];
-    static readonly Vector3 NextAt = new(4.25f, 1.1f, 0);
+    /// <summary>On the wall below the kitchen window, clear of it and of the jug.</summary>
+    static readonly Vector3 NextAt = new(4.25f, -0.1f, 0);
 
     static readonly (string emoji, Color colour, int quantity)[] Fruits =
     [
