@@ -1,11 +1,12 @@
 using Twinklebop.Soak;
 
-// headless [--hours H] [--seed S] [--only SCENE,...]: random play at full speed.
+// headless [--hours H] [--seed S] [--only SCENE,...] [--lost N]: random play at full speed (N content files lost).
 // window [--minutes M] [--seed S] [--only SCENE,...]: the real program under Xvfb.
 string mode = args.Length > 0 ? args[0] : "";
 double amount = mode == "window" ? 10 : 1;
 int seed = Environment.TickCount;
 string[]? only = null;
+int lost = 0;
 for (int i = 1; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -16,6 +17,7 @@ for (int i = 1; i + 1 < args.Length; i += 2)
             break;
         case "--seed": seed = int.Parse(args[i + 1]); break;
         case "--only": only = args[i + 1].Split(','); break;
+        case "--lost" when mode == "headless": lost = int.Parse(args[i + 1]); break;
         default: return Usage();
     }
 }
@@ -25,7 +27,7 @@ switch (mode)
 {
     case "headless":
     {
-        var report = HeadlessSoak.Run(amount, seed, Console.WriteLine, only);
+        var report = HeadlessSoak.Run(amount, seed, Console.WriteLine, only, lost);
         Console.WriteLine(report);
         return report.Faults.Count == 0 ? 0 : 1;
     }
@@ -37,6 +39,6 @@ switch (mode)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: soak headless [--hours H] [--seed S] [--only SCENE,...] | soak window [--minutes M] [--seed S] [--only SCENE,...]");
+    Console.Error.WriteLine("usage: soak headless [--hours H] [--seed S] [--only SCENE,...] [--lost N] | soak window [--minutes M] [--seed S] [--only SCENE,...]");
     return 2;
 }
