@@ -22,6 +22,7 @@ public sealed class HeadlessSoak
     HeadlessGame _game = null!;
     string _where = "";
     LostContent? _lost;
+    string? _data;
 
     HeadlessSoak(int seed, Action<string> say)
     {
@@ -32,9 +33,10 @@ public sealed class HeadlessSoak
 
     /// <param name="only">Scenes to visit instead of all of them.</param>
     /// <param name="lost">Content files to take away or cut short for the whole run.</param>
-    public static SoakReport Run(double gameHours, int seed, Action<string> say, IReadOnlyList<string>? only = null, int lost = 0)
+    /// <param name="data">A data folder kept from boot to boot (a full or read-only disk, say) instead of a new one each time.</param>
+    public static SoakReport Run(double gameHours, int seed, Action<string> say, IReadOnlyList<string>? only = null, int lost = 0, string? data = null)
     {
-        var soak = new HeadlessSoak(seed, say);
+        var soak = new HeadlessSoak(seed, say) { _data = data };
         using var content = lost > 0 ? LostContent.Make(lost, soak._rng) : null;
         soak._lost = content;
         if (content != null)
@@ -80,6 +82,7 @@ public sealed class HeadlessSoak
             Language = Main.Languages[_rng.Next(Main.Languages.Length)],
             DeveloperKeys = false,
             AppRoot = _lost?.Root,
+            DataFolder = _data,
         });
         _game.Runtime.Scenes.sceneLoaded += (scene, _) => _report.Loaded(scene.name);
         _report.Boots++;
