@@ -51,7 +51,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
 
     readonly record struct Table(LoadedLibrary? Library, Dictionary<string, ElfFunction>? Functions, string Reason);
 
-    static Task<Table>? s_table;
+    static Task<Table>? _table;
 
     /// <summary>
     /// Reads raylib's symbol table on a worker while the window opens (tens of milliseconds at start-up);
@@ -59,7 +59,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
     /// </summary>
     public static void ReadAhead()
     {
-        if (OperatingSystem.IsLinux() && s_tap == null) s_table ??= Task.Run(ReadTable);
+        if (OperatingSystem.IsLinux() && _tap == null) _table ??= Task.Run(ReadTable);
     }
 
     static Table ReadTable()
@@ -73,7 +73,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
 
     static GlfwEventTap? Install(out string reason)
     {
-        var ahead = Interlocked.Exchange(ref s_table, null);
+        var ahead = Interlocked.Exchange(ref _table, null);
         var (library, functions, why) = ahead?.GetAwaiter().GetResult() ?? ReadTable();
         reason = why;
         if (library == null || functions == null) return null;
