@@ -49,15 +49,34 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
         return Install(out reason);
     }
 
+    readonly record struct Table(LoadedLibrary? Library, Dictionary<string, ElfFunction>? Functions, string Reason);
+
+    static Task<Table>? _table;
+
+    /// <summary>
+    /// Reads raylib's symbol table on a worker while the window opens (tens of milliseconds at start-up);
+    /// raylib must be loaded already, which its first call does.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (OperatingSystem.IsLinux() && _tap == null) _table ??= Task.Run(ReadTable);
+    }
+
+    static Table ReadTable()
+    {
+        var library = LoadedRaylib(out var reason);
+        if (library == null) return new Table(null, null, reason);
+        if (!ElfFunctionTable.TryRead(library.Path, [.. Anchors, .. GlfwFunctions], out var functions, out var error))
+            return new Table(null, null, $"{library.Path}: {error}");
+        return new Table(library, functions, "");
+    }
+
     static GlfwEventTap? Install(out string reason)
     {
-        var library = LoadedRaylib(out reason);
-        if (library == null) return null;
-        if (!ElfFunctionTable.TryRead(library.Path, [.. Anchors, .. GlfwFunctions], out var functions, out var error))
-        {
-            reason = $"{library.Path}: {error}";
-            return null;
-        }
+        var ahead = Interlocked.Exchange(ref _table, null);
+        var (library, functions, why) = ahead?.GetAwaiter().GetResult() ?? ReadTable();
+        reason = why;
+        if (library == null || functions == null) return null;
         if (!NativeLibrary.TryLoad(library.Path, out var handle)) { reason = $"cannot open {library.Path}"; return null; }
         nint loadBase;
         try
