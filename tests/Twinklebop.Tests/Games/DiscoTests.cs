@@ -435,6 +435,24 @@ public class DiscoTests
     }
 
     [Theory]
+    [InlineData("es")]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("pt")]
+    [InlineData("la")]
+    [InlineData("it")]
+    public void Every_instruction_praise_and_exclamation_is_spoken_in_each_language(string language)
+    {
+        using var g = GameKit.Boot(DiscoScene.NAME, language: language);
+        var d = Game(g);
+        var clips = d.instructions.Concat(d._wellDoneAudioClips).Concat(d.oh).ToArray();
+        Assert.Equal(3 + 4 + 2, clips.Length);
+        Assert.All(clips, c => Assert.True(ManagerSound.FindNarration(c) is { length: > 0.3f }, $"{c?.name} in {language}"));
+        Assert.Contains(ManagerSound.NarrationsL, s => Behaviour.Alive(s) && s.clip?.name == d.instructions[0]!.name);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
