@@ -98,6 +98,7 @@ public class DiscoTests
         var wallpaper = StepOf<StepBackground>(d);
         WaitForStep(g, d, 0);
         Assert.False(d.arrows[0].gameObject.activeSelf);
+        Assert.False(wallpaper.ring!.gameObject.activeSelf, "no wallpaper chosen yet");
         g.Tap(wallpaper.buttons[2]);
         var paper = wallpaper._backgroundRenderers[1];
         Assert.Same(wallpaper.backgrounds[2], paper.sprite);
@@ -405,6 +406,7 @@ public class DiscoTests
         for (int i = 0; i < 20; i++) g.TapScreen(next);
         g.StepSeconds(0.5f);
         Assert.Same(wallpaper.backgrounds[1], wallpaper._backgroundRenderers[1].sprite);
+        Assert.Equal(wallpaper.buttons[1].transform.position.X, wallpaper.ring!.transform.position.X, 3);
         WaitForStep(g, d, 1);
         Assert.Equal(1, d.stepChanges);
 
