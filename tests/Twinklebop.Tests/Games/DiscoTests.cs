@@ -65,8 +65,10 @@ public class DiscoTests
     [Fact]
     public void The_room_is_tidied_decorated_step_by_step_and_the_party_wins_the_game()
     {
-        using var g = Boot();
+        // Come from the menu, whose logo is up.
+        using var g = GameKit.Boot(DiscoScene.NAME, beforeFrames: _ => Wallet.instance!.LogoActive(true));
         var d = Game(g);
+        Assert.False(Wallet.instance!.logoObject!.activeSelf, "the room is not under the menu's logo");
         int sticker = ManagerUser.UserInfo.stickersMissing![0];
         Assert.Empty(ManagerUser.UserInfo.stickersPending!);
         Assert.Equal(6, d.allItems.Length);
