@@ -12,11 +12,9 @@ dotnet build -c Release src/Twinklebop.Desktop -v q -nologo >/dev/null
 size=${SIZE:-1280x720}
 data=$(mktemp -d)
 game=
-# Xvfb picks a free display itself and names it: other players may be using the machine's displays.
-Xvfb -displayfd 3 -screen 0 "${size}x24" 3>"$data/display" >/dev/null 2>&1 & xvfb=$!
+source tools/play/xvfb.sh
+start_xvfb "$size"
 trap '[ -n "$game" ] && kill $game 2>/dev/null; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-for _ in $(seq 50); do [ -s "$data/display" ] && break; sleep 0.1; done
-disp=:$(cat "$data/display")
 first=(--scene Menu); menu=(--from-menu)
 [ "$size" != 1280x720 ] && { first=(--scene Breakfast --fullscreen); menu=(); }
 # The window quits by itself a while after the end screens (--screenshot ... --after) and prints its figures.
