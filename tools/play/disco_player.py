@@ -5,6 +5,8 @@ Usage: python3 disco_player.py DISPLAY WxH LOG [--shots DIR] [--escape MOMENT]
   LOG      the game's log file: the end of the game is read from it ("OnEndLevel")
   --escape press Escape at that moment instead of playing on (intro, tidy, carrying, wallpaper, lights, deco,
            party) and stop there
+  --back   leave by the drop-down's back button (top left) instead of Escape (at 1280x720)
+  --stop   stop touching anything at that moment (tidy, deco, party), leaving the game running
 Tidies the room (with a wrong drop first), decorates every step (with the arrows back and forth once), lets
 the party play, and saves a screenshot of every phase into DIR. Prints what it did, one line a move.
 """
@@ -21,7 +23,7 @@ ITEMS = [  # start, place
 CHOICE_Y = -3.9 + 0.95
 BACK_ARROW, NEXT_ARROW = (-4.35, CHOICE_Y), (4.35, CHOICE_Y)
 LIGHTS = [(x, 3.75 - 0.55) for x in (-3.1, -1.05, 1.05, 3.1)]
-DECOS = [(-4.1, 1.55), (4.1, 1.55), (-1.05, 1.45), (1.05, 1.45), (0, 0.75), (-2.35, -0.8), (2.35, -0.8)]
+DECOS = [(-4.1, 1.55), (4.1, 1.55), (-1.05, 1.45), (1.05, 1.45), (0, 0.95), (-2.35, -0.8), (2.35, -0.8)]
 POSTERS = [(-2.35, 0.75), (2.35, 0.75)]
 FLAGS = [(x, 2.85 + 0.2 - 1.28 * ((x + 6) / 12) * (1 - (x + 6) / 12) - 0.45) for x in (-2.1, -0.55, 0.55, 2.1)]
 DANCE = [(x, -2.0 + 0.8) for x in (-3.0, 0.0, 3.0)]
@@ -32,8 +34,8 @@ def choice(i, n, pitch):
 
 
 class Player:
-    def __init__(self, display, w, h, shots):
-        self.display, self.w, self.h, self.shots = display, w, h, shots
+    def __init__(self, display, w, h, shots, back=False):
+        self.display, self.w, self.h, self.shots, self.back = display, w, h, shots, back
         self.ppu = h / (2 * HALF_HEIGHT)
 
     def px(self, p):
@@ -67,11 +69,17 @@ class Player:
             save(grab(self.display), path)
             print(f'shot {path}', flush=True)
 
-    def escape(self, moment, at):
+    def escape(self, moment, at, stop=None):
+        if moment == stop:
+            print(f'stopped at {moment}', flush=True)
+            return True
         if moment != at:
             return False
-        self.xdo('key', 'Escape')
-        print(f'escape during {moment}', flush=True)
+        if self.back:
+            self.xdo('mousemove', 83, 77, 'click', 1)
+        else:
+            self.xdo('key', 'Escape')
+        print(f'{"back button" if self.back else "escape"} during {moment}', flush=True)
         return True
 
 
@@ -86,10 +94,11 @@ def ended(log):
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument('display'); ap.add_argument('size'); ap.add_argument('log')
-    ap.add_argument('--shots'); ap.add_argument('--escape')
+    ap.add_argument('--shots'); ap.add_argument('--escape'); ap.add_argument('--stop')
+    ap.add_argument('--back', action='store_true')
     o = ap.parse_args()
     w, h = map(int, o.size.split('x'))
-    p = Player(o.display, w, h, o.shots)
+    p = Player(o.display, w, h, o.shots, o.back)
     step_change = 4.2  # praise, panel down, panel up
 
     time.sleep(3)
@@ -97,7 +106,7 @@ def main():
     if p.escape('intro', o.escape): return
     time.sleep(6.5)
     p.shot('tidy')
-    if p.escape('tidy', o.escape): return
+    if p.escape('tidy', o.escape, o.stop): return
     if o.escape == 'carrying':
         p.drag(ITEMS[0][0], (0, -1), 'the books (held)', release=False)
         p.escape('carrying', o.escape)
@@ -136,7 +145,7 @@ def main():
     for i, at in enumerate(DECOS[:6]):
         p.drag(choice(i % 6, 6, 1.3), at, f'decoration {i % 6}')
     p.shot('deco_six')
-    if p.escape('deco', o.escape): return
+    if p.escape('deco', o.escape, o.stop): return
     p.drag(choice(1, 6, 1.3), DECOS[6], 'decoration 1')
     time.sleep(step_change)
 
@@ -157,7 +166,7 @@ def main():
     p.drag(choice(3, 4, 1.45), DANCE[2], 'dancer 3')
     time.sleep(2.6)
     p.shot('party_start')
-    if p.escape('party', o.escape): return
+    if p.escape('party', o.escape, o.stop): return
     time.sleep(1.2)
     p.shot('party')
     t0 = time.time()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
 

@@ -38,4 +38,14 @@ public sealed class Sprite
 
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 worldSize => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
+
+    /// <summary>From the pivot to the middle of the picture, in world units at scale 1.</summary>
+    internal Vector2 centreOffset
+    {
+        get
+        {
+            var size = worldSize;
+            return new Vector2((0.5f - pivot.X) * size.X, (0.5f - pivot.Y) * size.Y);
+        }
+    }
 }

@@ -87,8 +87,15 @@ public class BreakfastTests
         WaitFor(g, c, topping, 8);
         g.StepSeconds(0.7f);
         var honey = topping.positionsParent!.gameObject.GetComponentsInChildren<PieceButton>().First(b => b.piece?.type == 1);
+        var solid = topping.positionsParent!.gameObject.GetComponentsInChildren<PieceButton>().First(b => b.piece?.type == 0);
         DragWorld(g, honey.transform.position, JugDrop(c));
         Assert.True(g.RunUntil(() => c.block, 1), "the honey pours");
+        // A piece dropped while it pours goes in too.
+        g.StepSeconds(1f);
+        int before = c.jarraContent!.childCount;
+        DragWorld(g, solid.transform.position, JugDrop(c));
+        Assert.True(solid.blocked);
+        Assert.True(g.RunUntil(() => c.jarraContent.childCount >= before + 4, 2), "the pieces fall in");
         DoubleTap(g, topping.nextStep!);
         // The step waits for the pouring to end before it leaves.
         Assert.Same(topping, c.currentStep);
@@ -143,6 +150,10 @@ public class BreakfastTests
             g.Step(2);
             if (hold == 0)
             {
+                // The pieces are dissolving into the liquid: fainter, not gone yet.
+                var seen = c.jarraContent!.gameObject.GetComponentsInChildren<SpriteRenderer>();
+                Assert.True(seen.Count >= 12);
+                Assert.All(seen, p => Assert.InRange(p.color.a, 0.3f, 0.8f));
                 float share = shake.currentMix / shake.necessaryMix;
                 var expected = Color.Lerp(start, shake.shake, share);
                 Assert.InRange(MathF.Abs(c.smoothieColor.color.r - expected.r), 0, 0.02f);
@@ -208,6 +219,17 @@ public class BreakfastTests
         Assert.Equal(order + 2, c.topiIndex);
         Assert.Equal(2, item.Decorations);
         Assert.True(item.invoked);
+        // Each one lies over the glass, its scoop and its sprinkles, the later over the earlier.
+        g.Step();
+        var glassGo = c.vaso.gameObject;
+        var added = Enumerable.Range(0, glassGo.transform.childCount).Select(i => glassGo.transform.GetChild(i).gameObject)
+            .Where(o => o.name == "Decoration").ToArray();
+        Assert.Equal(2, added.Length);
+        var drawn = g.Runtime.BuildDrawList();
+        int front = Stage.FirstIndexOf(drawn, glassGo.transform.Find("Front")!.gameObject);
+        int scoop = c.vaso.iceCreamDown.Concat(c.vaso.iceCream).Max(s => Stage.FirstIndexOf(drawn, s));
+        Assert.True(Stage.FirstIndexOf(drawn, added[0]) > Math.Max(front, scoop));
+        Assert.True(Stage.FirstIndexOf(drawn, added[1]) > Stage.FirstIndexOf(drawn, added[0]));
         g.StepSeconds(0.3f);
         DoubleTap(g, step.nextStep!);
     }
@@ -225,6 +247,15 @@ public class BreakfastTests
         // Shown on this cupcake, not on the template it was made from.
         Assert.Same(c.cupcake.transform, shown.transform.parent);
         Assert.True(shown.gameObject.activeInHierarchy && shown.enabled);
+        if (step.indexSelector == 4)
+        {
+            // Sprinkles come over the cream, fading in.
+            var sprinkles = c.cupcake.PartDisplay(3)!;
+            Assert.True(sprinkles.gameObject.activeInHierarchy && sprinkles.enabled);
+            Assert.True(sprinkles.color.a < 0.5f);
+            g.StepSeconds(2f);
+            Assert.Equal(1f, sprinkles.color.a, 2);
+        }
         DoubleTap(g, step._nextStep!);
     }
 
@@ -252,7 +283,17 @@ public class BreakfastTests
         var moves = Moves(c, lid: true);
         moves[0](g, c);
         Assert.True(c.bgKitchen.activeSelf);
-        foreach (var move in moves[1..10]) move(g, c);
+        var doll = c.inGameCharacter!;
+        for (int i = 1; i < 10; i++)
+        {
+            var step = c.currentStep!;
+            moves[i](g, c);
+            if (i == 9) break;
+            Assert.True(g.RunUntil(() => c.currentStep != step, 8), $"{step.name} ends");
+            g.Step();
+            // The doll cheers as the fourth, fifth and eighth kitchen steps end, and at no other.
+            Assert.Equal(i is 4 or 5 or 8, doll._animating);
+        }
         var extras = c.smoothieSteps.OfType<StepExtraTopi>().ToArray();
         Assert.True(g.RunUntil(() => extras[2].presenting, 3));
         var glass = c.vaso!;

@@ -11,7 +11,7 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The sewing workshop played through the pointer, from the choice of a doll to the stage show.</summary>
 public class SewingTests
 {
-    static SewingGame Game(HeadlessGame g) => g.FindComponent<SewingGame>() ?? throw new InvalidOperationException("No workshop.");
+    static SewingGame Game(HeadlessGame g) => GameKit.Find<SewingGame>(g);
 
     static Vector2 Screen(HeadlessGame g, Vector3 world) => g.WorldToScreen(world);
 
@@ -112,6 +112,7 @@ public class SewingTests
         var machine = c.sewMachine!;
         Assert.True(g.RunUntil(() => !machine.block && machine.anim != null, 3), "the machine is handed the piece");
         var seam = machine.anim!;
+        Assert.True(c.hand!.gameObject.activeSelf, "the hand shows the machine");
         var at = machine.machine!.transform.position + new Vector3(0, 1.5f, 0);
         if (letGo)
         {
@@ -152,7 +153,11 @@ public class SewingTests
         if (shortTouchFirst)
         {
             // The first touch shows the hand's demonstration for 2 s; then a short contact fades a little.
-            Sweep(g, over, 2.3f);
+            Sweep(g, over, 1.5f);
+            Assert.True(c.hand!.gameObject.activeSelf, "the hand traces the ironing");
+            Assert.Equal(alpha0, wrinkles.color.a);
+            Sweep(g, over, 0.8f);
+            Assert.False(c.hand.gameObject.activeSelf);
             Assert.True(wrinkles.color.a < alpha0 && wrinkles.color.a > 0.2f, $"partly faded ({wrinkles.color.a})");
             g.Runtime.Input.PointerMove(0, Screen(g, over + new Vector3(0, 3.5f, 0)));
             g.StepSeconds(0.5f);
@@ -210,6 +215,8 @@ public class SewingTests
         using var g = GameKit.Boot(SewingScene.NAME);
         var c = Game(g);
         Assert.Equal(4, c.characters.Length);
+        int sticker = ManagerUser.UserInfo!.stickersMissing![0];
+        Assert.DoesNotContain(SewingScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
 
         // The hand hops over the dolls, never to the last child of the choice screen.
         var seen = new HashSet<Vector3>();
@@ -255,6 +262,12 @@ public class SewingTests
         Assert.Contains(SewingScene.NAME, ManagerUser.UserInfo!.gamesCompleted!);
         Assert.Contains(SewingScene.NAME, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
+        // The victory's sticker waits in the album, on disk too.
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "GiveStickerScreen", 6));
+        g.StepSeconds(0.5f);
+        var saved = LevelKit.Saved();
+        Assert.Contains(sticker, saved.stickersPending!);
+        Assert.DoesNotContain(sticker, saved.stickersMissing!);
         Assert.Empty(g.Errors);
     }
 

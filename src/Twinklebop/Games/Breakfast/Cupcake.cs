@@ -59,6 +59,9 @@ public sealed class Cupcake : Behaviour
         return null;
     }
 
+    /// <summary>The display of entry <paramref name="index"/> of the parts, or none.</summary>
+    public SpriteRenderer? PartDisplay(int index) => index < _cupcakeParts.Length ? _cupcakeParts[index].renderer : null;
+
     public void ColliderIsDrop(bool v)
     {
         dropCollider?.EnableDisableObject(v, false);

@@ -50,7 +50,7 @@ public sealed class ObjectMove : Behaviour, IPointerDownHandler
     public void OnPointerDown(PointerEvent e)
     {
         var c = Controller.controller;
-        if (_dragging || c == null || c.block) return;
+        if (_dragging || c == null) return;
         if (clipDown != null) ManagerSound.PlayEffect(clipDown, 0);
         EnableDisableObject(false);
         _dragging = true;

@@ -144,10 +144,13 @@ public sealed class StepSelectCupCake : ShelfStep
         Log.Info("Cupcake part " + ind);
         if (indexSelector == 4)
         {
-            var sprinkles = _cupcake.Display(CupcakeParts.FORMAS);
+            // The fourth display: the sprinkles that come over the cream.
+            var sprinkles = _cupcake.PartDisplay(3);
             if (sprinkles != null)
             {
                 sprinkles.color = new Color(1, 1, 1, 0);
+                sprinkles.gameObject.SetActive(true);
+                sprinkles.enabled = sprinkles.sprite != null;
                 var mat = ind < _partsMaterials.Count ? _partsMaterials[ind] : null;
                 var cake = _cupcake;
                 StartSequence(Marzipo.Utils.ActionRoutine(0.25f, () =>

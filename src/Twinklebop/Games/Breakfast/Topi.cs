@@ -74,7 +74,7 @@ public sealed class Topi : Behaviour, IPointerDownHandler
         {
             r.sprite = pick;
             r.sortingLayer = SortingLayers.Pieces;
-            r.sortingOrder = c.topiIndex;
+            r.sortingOrder = c.topiIndex + (c.cupcake == null && c.vaso != null ? c.vaso.decorationOrder : 0);
         });
         ManagerSound.PlayEffect(c.foodpop, 0);
         go.transform.position = new Vector3(world.X, world.Y, 0);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Twinklebop;
 using Twinklebop.Engine;
 
 namespace Menu;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Twinklebop;
 using Twinklebop.Engine;
 

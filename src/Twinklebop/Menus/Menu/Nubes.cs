@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Twinklebop;
 using Twinklebop.Engine;
 
 namespace Menu;
