@@ -12,12 +12,14 @@ public sealed class FrameStats
 {
     sealed class SceneFigures
     {
-        public readonly List<float> FrameMs = new();
+        // Roomy from the start: growing it would be garbage counted against the scene.
+        public readonly List<float> FrameMs = new(1 << 15);
         public double WallSeconds;
         public double CpuSeconds;
         public int Presented;
         public double Redrawn;
         public double SettledWall, SettledCpu;
+        public long SettledAllocated;
         public int SettledFrames, LateFrames;
         public double LongestGapMs;
     }
@@ -35,6 +37,7 @@ public sealed class FrameStats
     double _frameWall, _frameCpu;
     double _stretchStart, _lastFrameWall = double.NaN;
     double _settledWall0 = double.NaN, _settledCpu0;
+    long _settledAllocated0;
 
     static double CpuNow() => Environment.CpuUsage.TotalTime.TotalSeconds;
 
@@ -69,6 +72,7 @@ public sealed class FrameStats
         {
             _settledWall0 = _frameWall;
             _settledCpu0 = _frameCpu;
+            _settledAllocated0 = GC.GetTotalAllocatedBytes();
         }
         else if (!double.IsNaN(_settledWall0))
         {
@@ -101,6 +105,7 @@ public sealed class FrameStats
             {
                 _current.SettledWall += wall - _settledWall0;
                 _current.SettledCpu += cpu - _settledCpu0;
+                _current.SettledAllocated += GC.GetTotalAllocatedBytes() - _settledAllocated0;
             }
         }
         _stretchStart = wall;
@@ -115,8 +120,9 @@ public sealed class FrameStats
         var sb = new StringBuilder();
         sb.AppendLine(inv, $"Frame statistics at {width}x{height} (frame time: input, update, drawing, present; CPU: % of one core, all threads;");
         sb.AppendLine("shown: frames that put something new on screen; redrawn: mean share of the screen drawn again per frame;");
-        sb.AppendLine(inv, $"settled: from {SettleSeconds:0} s into each scene; late: gaps between frames over {LateMs:0} ms, longest gap)");
-        sb.AppendLine(inv, $"{"scene",-24} {"frames",7} {"mean ms",8} {"p99 ms",8} {"fps",7} {"CPU %",6} {"shown %",8} {"redrawn %",10} {"settled fps",12} {"settled CPU %",14} {"late",5} {"longest ms",11}");
+        sb.AppendLine(inv, $"settled: from {SettleSeconds:0} s into each scene; late: gaps between frames over {LateMs:0} ms, longest gap;");
+        sb.AppendLine("settled B/frame: bytes allocated per settled frame, all threads)");
+        sb.AppendLine(inv, $"{"scene",-24} {"frames",7} {"mean ms",8} {"p99 ms",8} {"fps",7} {"CPU %",6} {"shown %",8} {"redrawn %",10} {"settled fps",12} {"settled CPU %",14} {"late",5} {"longest ms",11} {"settled B/frame",16}");
         foreach (var name in _order)
         {
             var f = _scenes[name];
@@ -131,7 +137,8 @@ public sealed class FrameStats
             double shown = 100.0 * f.Presented / n, redrawn = 100 * f.Redrawn / n;
             string sFps = f.SettledWall > 0 ? (f.SettledFrames / f.SettledWall).ToString("0.0", inv) : "-";
             string sCpu = f.SettledWall > 0 ? (100 * f.SettledCpu / f.SettledWall).ToString("0", inv) : "-";
-            sb.AppendLine(inv, $"{Truncate(name, 24),-24} {n,7} {mean,8:0.00} {p99,8:0.00} {fps,7:0.0} {cpu,6:0} {shown,8:0} {redrawn,10:0.0} {sFps,12} {sCpu,14} {f.LateFrames,5} {f.LongestGapMs,11:0.0}");
+            string sAlloc = f.SettledFrames > 0 ? (f.SettledAllocated / (double)f.SettledFrames).ToString("0", inv) : "-";
+            sb.AppendLine(inv, $"{Truncate(name, 24),-24} {n,7} {mean,8:0.00} {p99,8:0.00} {fps,7:0.0} {cpu,6:0} {shown,8:0} {redrawn,10:0.0} {sFps,12} {sCpu,14} {f.LateFrames,5} {f.LongestGapMs,11:0.0} {sAlloc,16}");
         }
         return sb.ToString();
     }

@@ -24,6 +24,7 @@ public sealed class GameWindow(LaunchSettings settings, string dataFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        GlfwEventTap.ReadAhead();
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {

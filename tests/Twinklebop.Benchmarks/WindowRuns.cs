@@ -8,7 +8,10 @@ using Twinklebop;
 /// </summary>
 static class WindowRuns
 {
-    public sealed record Launch(double FirstPicture, IReadOnlyDictionary<string, double> Marks, long ResidentBytes, string Output);
+    /// <param name="Memory">The program's last "memory-figures" line (what the engine holds), or "".</param>
+    /// <param name="Mapped">Resident bytes by kind of mapping, read with <see cref="ResidentBytes"/>.</param>
+    public sealed record Launch(double FirstPicture, IReadOnlyDictionary<string, double> Marks, long ResidentBytes, string Output,
+        string Memory, IReadOnlyDictionary<string, long> Mapped);
 
     /// <summary>The desktop program built beside this benchmark (same configuration), or null.</summary>
     public static string? DesktopDll()
@@ -38,6 +41,7 @@ static class WindowRuns
         start.Environment[StartupMarks.Variable] = "1";
 
         var marks = new Dictionary<string, double>();
+        string memory = "";
         var output = new System.Text.StringBuilder();
         long launchedAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var clock = Stopwatch.StartNew();
@@ -45,6 +49,11 @@ static class WindowRuns
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
+            if (e.Data.StartsWith(StartupMarks.MemoryPrefix, StringComparison.Ordinal))
+            {
+                lock (marks) memory = e.Data[StartupMarks.MemoryPrefix.Length..];
+                return;
+            }
             lock (output) output.AppendLine(e.Data);
             if (!e.Data.StartsWith(StartupMarks.Prefix, StringComparison.Ordinal)) return;
             var parts = e.Data[StartupMarks.Prefix.Length..].Split(' ');
@@ -69,7 +78,10 @@ static class WindowRuns
             if (p.HasExited || clock.Elapsed >= limit) return null;
             Thread.Sleep(TimeSpan.FromSeconds(settleSeconds));
             long rss = ResidentBytes(p.Id);
-            lock (marks) lock (output) return new Launch(first, new Dictionary<string, double>(marks), rss, output.ToString());
+            var mapped = MappedBytes(p.Id);
+            // The figures printed after the memory was read, so both describe the same moment.
+            Thread.Sleep(1100);
+            lock (marks) lock (output) return new Launch(first, new Dictionary<string, double>(marks), rss, output.ToString(), memory, mapped);
         }
         finally
         {
@@ -92,6 +104,55 @@ static class WindowRuns
         }
         catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>
+    /// Resident bytes of a process by kind of mapping, from /proc/PID/smaps: memory of its own ("anonymous":
+    /// the managed heap, the C heap, the GL driver's textures and compiled shaders) and the code and data of
+    /// the files it maps, grouped by who they belong to.
+    /// </summary>
+    public static Dictionary<string, long> MappedBytes(int pid)
+    {
+        var kinds = new Dictionary<string, long>(StringComparer.Ordinal);
+        string kind = "anonymous";
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+            {
+                // A mapping's header ("start-end perms offset dev inode path"); its fields ("Rss: N kB") follow.
+                int space = line.IndexOf(' ');
+                if (space > 0 && !line.AsSpan(0, space).EndsWith(":") && line.AsSpan(0, space).Contains('-'))
+                {
+                    var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    kind = Kind(parts.Length < 6 ? "" : parts[5].Trim());
+                    continue;
+                }
+                if (!line.StartsWith("Rss:", StringComparison.Ordinal)) continue;
+                long kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+                kinds[kind] = kinds.GetValueOrDefault(kind) + kb * 1024;
+            }
+        }
+        catch (IOException) { }
+        return kinds;
+    }
+
+    static string Kind(string path)
+    {
+        var file = Path.GetFileName(path);
+        if (path.Length == 0 || path.StartsWith('[') || path.StartsWith("/memfd:", StringComparison.Ordinal) && !path.Contains("doublemapper"))
+            return "anonymous";
+        if (path.Contains("doublemapper", StringComparison.Ordinal)) return "runtime: compiled code";
+        if (file.StartsWith("libLLVM", StringComparison.Ordinal)) return "GL: LLVM";
+        if (path.Contains("/dri/", StringComparison.Ordinal) || file.StartsWith("libgallium", StringComparison.Ordinal) || file.StartsWith("libGL", StringComparison.Ordinal)
+            || file.StartsWith("libEGL", StringComparison.Ordinal) || file.StartsWith("libglapi", StringComparison.Ordinal) || file.StartsWith("libX", StringComparison.Ordinal)
+            || file.StartsWith("libxcb", StringComparison.Ordinal) || path.StartsWith("/SYSV", StringComparison.Ordinal))
+            return "GL and X";
+        if (path.Contains("/Microsoft.NETCore.App/", StringComparison.Ordinal)) return "runtime: libraries";
+        if (file.StartsWith("libicu", StringComparison.Ordinal)) return "runtime: ICU";
+        if (file.StartsWith("Twinklebop", StringComparison.Ordinal)) return "game code";
+        if (file.Contains("Skia", StringComparison.Ordinal) || file.Contains("raylib", StringComparison.Ordinal) || file.EndsWith(".dll", StringComparison.Ordinal))
+            return "libraries (Skia, raylib, ...)";
+        return "other files";
     }
 
     public static double Median(IEnumerable<double> values)
