@@ -22,6 +22,9 @@ linux() {
     local stage=$dist/stage/twinklebop
     rm -rf "$dist/stage"
     publish linux-x64 "$stage/app"
+    # The runtime's debugger and crash-dump parts, its tracing hook and its alternative collectors: a game
+    # started from the menu uses none of them (7 MB).
+    rm -f "$stage/app/"{createdump,libmscordaccore.so,libmscordbi.so,libcoreclrtraceptprovider.so,libclrgc.so,libclrgcexp.so}
     mkdir -p "$stage/icons"
     command -v rsvg-convert >/dev/null || apt-get install -y -q librsvg2-bin >/dev/null
     for size in 16 22 24 32 48 64 128 256 512; do

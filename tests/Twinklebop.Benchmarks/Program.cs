@@ -36,6 +36,7 @@ static class Program
         if (Run("disco")) DiscoFrames();
         if (Run("pizza")) PizzaFrames();
         if (Run("breakfast")) BreakfastFrames();
+        if (Run("sewing")) SewingFrames();
         if (Run("loads")) SceneLoads();
         if (Run("save")) SaveAndLoad();
         if (Run("mixing")) Mixing();
@@ -256,7 +257,7 @@ static class Program
         Rows.Add(("Stickers, dragging: bytes allocated per frame", $"{alloc / (double)n:0}", "0 in steady state"));
     }
 
-    /// <summary>The disco: the messy room untouched, then the party with every spotlight swinging and a dancer.</summary>
+    /// <summary>The disco: the messy room untouched, a wall of glowing decorations, then the party with every spotlight and three dancers.</summary>
     static void DiscoFrames()
     {
         using var g = Boot("Disco");
@@ -272,9 +273,17 @@ static class Program
         var lights = d.steps.OfType<Disco.StepLights>().Single();
         for (int i = 0; i < lights.places.Length; i++) DragTo(lights.choices[i].transform.position, lights.places[i].transform.position + new Vector3(0, -0.5f, 0));
         StepUp(2);
-        for (int i = 2; i < 5; i++) { d.ClickArrow(true); StepUp(i + 1); }
+        var deco = d.steps.OfType<Disco.StepDeco>().Single();
+        void Decorate(int i) => DragTo(deco.choices[i % deco.choices.Length].transform.position, deco.places[i].transform.position);
+        for (int i = 0; i < 4; i++) Decorate(i);
+        g.StepSeconds(1f);
+        FrameRows(g, "Disco (decoration step, neon signs glowing)", 600, "< 2 ms");
+        for (int i = 4; i < deco.places.Length; i++) Decorate(i);
+        StepUp(3);
+        for (int i = 3; i < 5; i++) { d.ClickArrow(true); StepUp(i + 1); }
         var dance = d.steps.OfType<Disco.StepDance>().Single();
-        DragTo(dance.choices[0].transform.position, dance.places[0].transform.position + new Vector3(0, 0.8f, 0));
+        for (int i = 0; i < dance.places.Length; i++)
+            DragTo(dance.choices[i].transform.position, dance.places[i].transform.position + new Vector3(0, 0.8f, 0));
         g.RunUntil(() => d.activeStep is Disco.StepEnd, 5);
         g.StepSeconds(1f);
         FrameRows(g, "Disco (party)", 150, "< 2 ms");
@@ -549,11 +558,60 @@ static class Program
         Rows.Add(("Breakfast: played to the end", c.gameFinished && c.victory ? "victory" : "NOT FINISHED", "victory"));
     }
 
+    /// <summary>The sewing workshop: the choice, the fabric, the scissors and the machine held, the iron swept over the piece.</summary>
+    static void SewingFrames()
+    {
+        using var g = Boot("Sewing");
+        var c = g.FindComponent<Sewing.Controller>()!;
+        var input = g.Runtime.Input;
+        void Press(Vector3 at) { input.PointerDown(0, g.WorldToScreen(at)); g.Step(); }
+        void Lift() { input.PointerUp(0, input.mousePosition); g.Step(); }
+        g.StepSeconds(2f);
+        FrameRows(g, "Sewing (choosing a doll, untouched)", 600, "< 2 ms");
+        g.Tap(c.buttonCharacters[1].gameObject);
+        g.RunUntil(() => c.stage == Sewing.Controller.Stage.Placing, 6);
+        g.StepSeconds(1f);
+        FrameRows(g, "Sewing (fabric and pattern pieces, untouched)", 600, "< 2 ms");
+        var k = c.currentCharacter.currClothActive;
+        var places = c.currentCharacter.currentCutClothes;
+        foreach (var piece in c.currentCharacter.placeClothes[k].GetComponentsInChildren<Sewing.ClothMovement>().ToArray())
+            g.Drag(g.WorldToScreen(piece.transform.position), g.WorldToScreen(places.First(p => p.id == piece.id).transform.position), 8);
+        g.StepSeconds(0.5f);
+        Press(c.tijeras!.transform.position);
+        FrameRows(g, "Sewing (scissors held, cutting)", 120, "< 2 ms");
+        foreach (var place in places.ToArray())
+        {
+            g.RunUntil(() => place.cut!.isCut, 15);
+            Lift();
+            g.StepSeconds(0.3f);
+            if (c.stage == Sewing.Controller.Stage.Cutting) Press(c.tijeras.transform.position);
+        }
+        Lift();
+        g.RunUntil(() => c.stage == Sewing.Controller.Stage.Sewing && c.sewMachine!.anim != null && !c.sewMachine.block, 6);
+        g.StepSeconds(1.5f);
+        Press(c.sewMachine!.machine!.transform.position + new Vector3(0, 1.5f, 0));
+        FrameRows(g, "Sewing (machine held, sewing)", 120, "< 2 ms");
+        g.RunUntil(() => c.stage == Sewing.Controller.Stage.Ironing, 12);
+        Lift();
+        g.StepSeconds(0.8f);
+        var cloth = c.currentCharacter.plancharClothes[k].transform.position + new Vector3(0, 0.45f, 0);
+        Press(c.ironMachine!.transform.position);
+        for (int i = 1; i <= 10; i++) { input.PointerMove(0, Vector2.Lerp(g.WorldToScreen(c.ironMachine.transform.position), g.WorldToScreen(cloth), i / 10f)); g.Step(); }
+        int f = 0;
+        // The hand's demonstration, then the wrinkles fading under the iron.
+        FrameRows(g, "Sewing (ironing, the iron swept over the piece)", 150, "< 2 ms",
+            () => input.PointerMove(0, g.WorldToScreen(cloth + new Vector3(MathF.Sin(++f * 0.2f) * 0.4f, 0, 0))));
+        Lift();
+        g.RunUntil(() => c.stage == Sewing.Controller.Stage.Dressing, 12);
+        g.StepSeconds(1f);
+        FrameRows(g, "Sewing (dressing, untouched)", 600, "< 2 ms");
+    }
+
     static void SceneLoads()
     {
         using var g = Boot("Splash", sync: false);
         g.Step(5);
-        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop", "Disco", "Pizza", "Breakfast" })
+        foreach (var scene in new[] { "Lobby", "Menu", "Splash", "Menu", "Practice", "Tictactoe", "Damas", "Ahorcado", "Memory", "Sums", "Wires", "Rotation", "Stickers", "Tragabolas", "Cooking", "Music", "Learning", "Pixelate", "PetShop", "Disco", "Pizza", "Breakfast", "Sewing" })
         {
             var sw = Stopwatch.StartNew();
             var op = g.Runtime.Scenes.LoadSceneAsync(scene);
@@ -745,7 +803,7 @@ static class Program
         }
     }
 
-    /// <summary>The pet shop waiting for the child, then full: pets at work on four stations, one at the counter.</summary>
+    /// <summary>The pet shop waiting for the child, then full: a pet on every place of every station, one at the counter.</summary>
     static void PetShopFrames()
     {
         using (var g = Boot("PetShop"))
@@ -771,8 +829,22 @@ static class Program
                     Rows.Add(("load of PetShop (warm caches)", $"{sw.Elapsed.TotalMilliseconds:0} ms (content {op.prepareMilliseconds:0}, build {op.buildMilliseconds:0})", "well inside the 420 ms cover"));
             }
         }
-        using var full = Boot("Preview.PetShop");
-        full.StepSeconds(4.5f);
-        FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
+        using (var full = Boot("Preview.PetShop"))
+        {
+            full.StepSeconds(4.5f);
+            FrameRows(full, "PetShop (full shop)", 600, "< 2 ms");
+        }
+        // The same stretch again: what it allocates comes with its events (steps of anger), not with every frame.
+        using var again = Boot("Preview.PetShop");
+        again.StepSeconds(4.5f);
+        int allocating = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            again.Runtime.Frame(HeadlessGame.FrameTime);
+            again.Runtime.BuildDrawList();
+            if (GC.GetAllocatedBytesForCurrentThread() > a0) allocating++;
+        }
+        Rows.Add(("PetShop (full shop): frames that allocate", $"{allocating} of 600", "only with events: a sound, a want done, anger"));
     }
 }

@@ -5,6 +5,8 @@ set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 app=$data/twinklebop/app
+case $app in *"
+"*) echo "The data folder's path has a line break in it: $app" >&2; exit 1 ;; esac
 
 rm -rf "$app"
 mkdir -p "$app"
@@ -20,8 +22,17 @@ mkdir -p "$data/icons/hicolor/scalable/apps"
 cp "$here/icons/twinklebop.svg" "$data/icons/hicolor/scalable/apps/twinklebop.svg"
 
 mkdir -p "$data/applications"
-# The entry names the game by its full path: desktops do not read PATH for menu entries.
-sed "s|@APP@|$app|g" "$here/twinklebop.desktop" > "$data/applications/twinklebop.desktop"
+# The entry names the game by its full path: desktops do not read PATH for menu entries. The path is escaped
+# for the Exec line's quotes, then for the entry file's own backslashes; % is the Exec line's field code.
+exec_app=$(printf '%s' "$app" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
+path_app=$(printf '%s' "$app" | sed -e 's/\\/\\\\/g')
+while IFS= read -r line; do
+    case $line in
+        Exec=*@APP@*) printf '%s%s%s\n' "${line%%@APP@*}" "$exec_app" "${line#*@APP@}" ;;
+        *@APP@*) printf '%s%s%s\n' "${line%%@APP@*}" "$path_app" "${line#*@APP@}" ;;
+        *) printf '%s\n' "$line" ;;
+    esac
+done < "$here/twinklebop.desktop" > "$data/applications/twinklebop.desktop"
 cp "$here/uninstall.sh" "$data/twinklebop/uninstall.sh"
 
 # Menus and icon themes pick up the change sooner when told.

@@ -7,10 +7,10 @@ cd "$(dirname "${BASH_SOURCE[0]}")/../.."
 out=$1; shift
 mkdir -p "$out"
 moments=("$@")
-[ ${#moments[@]} -eq 0 ] && moments=(loading walk-in counter carrying grooming hand-back lose-screen win-screen back-button-grooming back-button-carrying)
+[ ${#moments[@]} -eq 0 ] && moments=(loading walk-in counter carrying grooming hand-back lose-screen win-screen back-button-grooming back-button-flying)
+tools/play/needs.sh
 dotnet build src/Twinklebop.Desktop -v q -nologo >/dev/null
-disp=:$(( 70 + RANDOM % 20 ))
-Xvfb "$disp" -screen 0 1280x720x24 >/dev/null 2>&1 & xvfb=$!
+. tools/play/xvfb.sh; start_xvfb 1280x720
 trap 'kill $xvfb 2>/dev/null || true' EXIT
 export DISPLAY=$disp
 sleep 1
@@ -25,16 +25,18 @@ play() { /usr/bin/python3 tools/play/petshop_player.py "$disp" 1280x720 "$log" "
 for m in "${moments[@]}"; do
     data=$(mktemp -d); log=$out/$m.log
     dotnet src/Twinklebop.Desktop/bin/Debug/net10.0/Twinklebop.Desktop.dll --data-dir "$data" --mute --scene Menu >"$log" 2>&1 & game=$!
-    sleep 7
     tools/play/menu_to_petshop.sh "$disp"
-    key=Escape
+    # Every moment but the first counts from the shop on the screen, however slow the machine is.
+    [ "$m" = loading ] || /usr/bin/python3 tools/play/petshop_eyes.py "$disp" 1280x720 shop 30
     case $m in
         loading) sleep 0.3 ;;
-        walk-in) sleep 2.5 ;;
-        counter) sleep 5 ;;
-        carrying|back-button-carrying)
-            sleep 5; xdotool mousemove 262 345 mousedown 1; sleep 0.1
-            for x in 300 340 380 420; do xdotool mousemove $x 320; sleep 0.05; done ;;
+        walk-in) sleep 0.5 ;;
+        counter) sleep 3.5 ;;
+        carrying|back-button-flying)
+            sleep 3.5; xdotool mousemove 262 345 mousedown 1; sleep 0.1
+            for x in 300 340 380 420; do xdotool mousemove $x 320; sleep 0.05; done
+            # One mouse cannot press the back button while it holds a pet: let go, and tap it as the pet flies back.
+            [ "$m" = carrying ] || xdotool mouseup 1 ;;
         grooming|back-button-grooming) play --moves 1; sleep 1 ;;
         hand-back) play --moves 3; sleep 5 ;;
         lose-screen) play --idle --seconds 40; sleep 1 ;;
@@ -43,7 +45,7 @@ for m in "${moments[@]}"; do
     shot "$m-before" >/dev/null
     if [[ $m == back-button-* ]]; then xdotool mousemove 82 78 click 1; else xdotool key Escape; fi
     sleep 3
-    [[ $m == *carrying ]] && xdotool mouseup 1
+    [ "$m" = carrying ] && xdotool mouseup 1
     printf '%-22s %s\n' "$m" "$(shot "$m-after")"
     kill $game 2>/dev/null; wait $game 2>/dev/null; rm -rf "$data"
 done

@@ -17,7 +17,7 @@ STATIONS = {  # want -> middle of its station
 ORDER = ['bath', 'food', 'haircut', 'beauty', 'rest']
 PLACE_AT = [(-0.505, 0.23), (0.505, 0.23)]
 COUNTER = (-3.95, -0.3)
-WANT_AT = (-0.42, 1.47)      # the want picture, from a pet's feet
+WANT_AT = (0, 1.57)          # the want picture, from a pet's feet
 PLAQUE_ICON_AT = (0, -0.30)  # the plaque picture, from a station's middle
 WANT_SIZE, PLAQUE_SIZE = 0.5, 0.42
 CAMERAS = [(4 / 3, (-0.55, -0.2), 4.3), (16 / 9, (0, 0), 3.75), (21 / 9, (0, 0), 3.75)]
@@ -138,3 +138,29 @@ class Eyes:
             w, _ = self.want(img, at)
             out.append((key, i, at, taken or w is not None, w))
         return out
+
+
+def wait_for(display, w, h, what, timeout=30.0):
+    """Waits until the menu street ('menu') or the lit pet shop ('shop') is on the screen; False on time-out."""
+    import time
+    eyes, end, before = Eyes(display, w, h), time.time() + timeout, None
+    while time.time() < end:
+        img = grab(display)
+        if what == 'menu':
+            # The sky behind the top left corner: blue on the street, the pink back button in a game.
+            r, g, b = (int(v) for v in img[78, 45])
+            if b > r + 20:
+                return True
+        elif eyes.lit(img, before):
+            return True
+        before = img
+        time.sleep(0.2)
+    return False
+
+
+if __name__ == '__main__':
+    import sys
+    # python3 petshop_eyes.py DISPLAY WxH menu|shop [TIMEOUT]
+    d, size, what = sys.argv[1:4]
+    w, h = map(int, size.split('x'))
+    sys.exit(0 if wait_for(d, w, h, what, float(sys.argv[4]) if len(sys.argv) > 4 else 30.0) else 1)

@@ -1,13 +1,5 @@
 namespace Twinklebop.Engine;
 
-public enum AnimatorUpdateMode
-{
-    /// <summary>Scaled game time.</summary>
-    Normal,
-    /// <summary>Real time, whatever the time scale.</summary>
-    UnscaledTime,
-}
-
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object: the current state's clip poses the object and
 /// the objects below it, and transitions move between states on triggers, parameters and exit times. It

@@ -1,13 +1,5 @@
 namespace Twinklebop.Engine;
 
-/// <summary>How the segment that starts at a key runs to the next key.</summary>
-public enum SkeletonCurve : byte { Linear, Stepped, Smooth, In, Out }
-
-internal enum BoneProperty : byte { Rotate, Translate, Scale }
-
-/// <summary>A keyed event of an animation.</summary>
-public readonly record struct SkeletonEvent(float time, string name);
-
 /// <summary>
 /// One keyed animation of a skeleton. Bone timelines are offsets from the setup pose; slot timelines switch
 /// attachments (stepped) and tint colours.
@@ -82,62 +74,5 @@ public sealed class SkeletonAnimation
         float raw = span > 0 ? (time - times[i]) / span : 1;
         f = Ease(curves[i], Math.Clamp(raw, 0, 1));
         return i;
-    }
-}
-
-internal sealed class BoneTimeline
-{
-    public int bone;
-    public BoneProperty property;
-    public float[] times = [];
-    /// <summary>One value per key (rotate) or x, y per key (translate, scale).</summary>
-    public float[] values = [];
-    public SkeletonCurve[] curves = [];
-
-    public float Sample1(float time)
-    {
-        int i = SkeletonAnimation.Segment(times, curves, time, out float f);
-        if (f == 0 || i + 1 >= times.Length) return values[i];
-        return values[i] + (values[i + 1] - values[i]) * f;
-    }
-
-    public void Sample2(float time, out float x, out float y)
-    {
-        int i = SkeletonAnimation.Segment(times, curves, time, out float f);
-        x = values[i * 2]; y = values[i * 2 + 1];
-        if (f == 0 || i + 1 >= times.Length) return;
-        x += (values[i * 2 + 2] - x) * f;
-        y += (values[i * 2 + 3] - y) * f;
-    }
-}
-
-internal sealed class AttachmentTimeline
-{
-    public int slot;
-    public float[] times = [];
-    public string?[] names = [];
-
-    /// <summary>False before the first key (the slot keeps what it had).</summary>
-    public bool Sample(float time, out string? name)
-    {
-        int i = SkeletonAnimation.KeyAt(times, time);
-        if (i < 0) { name = null; return false; }
-        name = names[i];
-        return true;
-    }
-}
-
-internal sealed class ColorTimeline
-{
-    public int slot;
-    public float[] times = [];
-    public Color[] colors = [];
-    public SkeletonCurve[] curves = [];
-
-    public Color Sample(float time)
-    {
-        int i = SkeletonAnimation.Segment(times, curves, time, out float f);
-        if (f == 0 || i + 1 >= times.Length) return colors[i];
-        return Color.LerpUnclamped(colors[i], colors[i + 1], f);
     }
 }

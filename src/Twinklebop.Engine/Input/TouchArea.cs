@@ -22,8 +22,7 @@ public sealed class TouchArea : Behaviour
         if (sr?.sprite != null)
         {
             size = sr.sprite.worldSize;
-            var p = sr.sprite.pivot;
-            offset = new Vector2((0.5f - p.X) * size.X, (0.5f - p.Y) * size.Y);
+            offset = sr.sprite.centreOffset;
         }
         return this;
     }

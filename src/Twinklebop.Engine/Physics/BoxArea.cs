@@ -17,8 +17,7 @@ public sealed class BoxArea : PhysicsArea
         if (sr?.sprite != null)
         {
             size = sr.sprite.worldSize;
-            var p = sr.sprite.pivot;
-            offset = new Vector2((0.5f - p.X) * size.X, (0.5f - p.Y) * size.Y);
+            offset = sr.sprite.centreOffset;
         }
         return this;
     }

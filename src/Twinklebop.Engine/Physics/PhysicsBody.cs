@@ -4,27 +4,6 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Twinklebop.Engine;
 
-public enum BodyKind
-{
-    /// <summary>Moved by gravity, forces and contacts.</summary>
-    Dynamic,
-    /// <summary>Moved only by its velocity or by code; pushes dynamic bodies, is never pushed.</summary>
-    Kinematic,
-    /// <summary>Does not move by itself; code may still place it.</summary>
-    Static,
-}
-
-[Flags]
-public enum BodyConstraints { None = 0, FreezePositionX = 1, FreezePositionY = 2, FreezeRotation = 4 }
-
-public enum ForceMode
-{
-    /// <summary>A force acting over the next fixed step.</summary>
-    Force,
-    /// <summary>A change of momentum at once.</summary>
-    Impulse,
-}
-
 /// <summary>
 /// Makes its object a body of the physics world: the areas on it and below it move with it. A dynamic body
 /// writes its position and rotation to the object after every fixed step; moving the object by code places

@@ -587,8 +587,11 @@ public sealed class PhysicsWorld
 
     // A fixed area that code has moved (a piece carried by hand, a mouth swung by an animation) meets the
     // other fixed areas it passes.
-    // One switched on is treated as moved for one search, so it meets what already lies under it.
-    static bool Moves(PhysicsArea a) => a.fresh || a.movedByCode || (a.host != null && a.host.movedByCode);
+    static bool Moves(PhysicsArea a) => a.movedByCode || (a.host != null && a.host.movedByCode);
+
+    // One switched on meets, in its first search, the fixed areas already lying under it; two switched on
+    // together are fixed neighbours, which never meet.
+    static bool Meet(PhysicsArea a, PhysicsArea b) => Moves(a) || Moves(b) || a.fresh != b.fresh;
 
     bool TriggerQuery(Fixture g)
     {
@@ -598,7 +601,7 @@ public sealed class PhysicsWorld
         if (other == f.Body || g.Tag is not PhysicsArea otherArea || otherArea == area) return true;
         if ((area.categories & otherArea.collidesWith) == 0 || (otherArea.categories & area.collidesWith) == 0) return true;
         var key = Key(area, otherArea, out _);
-        if (other.BodyType == BodyType.Static && f.Body.BodyType == BodyType.Static && !Moves(area) && !Moves(otherArea))
+        if (other.BodyType == BodyType.Static && f.Body.BodyType == BodyType.Static && !Meet(area, otherArea))
         {
             // Two fixed areas that have not moved still meet as they did.
             if (_triggerBefore.Contains(key)) _triggerNow.Add(key);

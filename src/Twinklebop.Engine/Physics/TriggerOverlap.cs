@@ -6,7 +6,7 @@ using Overlap = nkast.Aether.Physics2D.Collision.Collision;
 namespace Twinklebop.Engine;
 
 /// <summary>
-/// Whether two shapes overlap, for the trigger areas. Pairs with a circle are worked out here without garbage
+/// Whether two shapes overlap, for the trigger areas. Pairs with a circle, and pairs of polygons, are worked out here without garbage
 /// (the solver's general test makes some on every call); others fall back to it.
 /// </summary>
 static class TriggerOverlap
@@ -15,6 +15,8 @@ static class TriggerOverlap
     {
         if (a is CircleShape ca) return Circle(ATransform.Multiply(ca.Position, ref xa), ca.Radius, b, childB, ref xb);
         if (b is CircleShape cb) return Circle(ATransform.Multiply(cb.Position, ref xb), cb.Radius, a, childA, ref xa);
+        if (a is PolygonShape pa && b is PolygonShape pb)
+            return !Separates(pa, ref xa, pb, ref xb) && !Separates(pb, ref xb, pa, ref xa);
         return Overlap.TestOverlap(a, childA, b, childB, ref xa, ref xb);
     }
 
@@ -50,6 +52,26 @@ static class TriggerOverlap
             default:
                 return false;
         }
+    }
+
+    // Convex polygons overlap unless a side of one has the whole of the other beyond it.
+    static bool Separates(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb)
+    {
+        var va = a.Vertices;
+        var na = a.Normals;
+        var vb = b.Vertices;
+        float r = a.Radius + b.Radius;
+        for (int i = 0; i < va.Count; i++)
+        {
+            float nearest = float.MaxValue;
+            for (int j = 0; j < vb.Count; j++)
+            {
+                var q = ATransform.Divide(ATransform.Multiply(vb[j], ref xb), ref xa);
+                nearest = MathF.Min(nearest, na[i].X * (q.X - va[i].X) + na[i].Y * (q.Y - va[i].Y));
+            }
+            if (nearest > r) return true;
+        }
+        return false;
     }
 
     static float SegmentDistanceSquared(AVec p, AVec a, AVec b)

@@ -81,11 +81,3 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => Runtime.Current.Renderer.AddCamera(this);
     protected internal override void OnDisable() => Runtime.Current.Renderer.RemoveCamera(this);
 }
-
-/// <summary>An offscreen picture a camera draws into; the backend renders it and exposes it as a texture.</summary>
-public sealed class RenderTarget(int width, int height)
-{
-    public int width { get; } = width;
-    public int height { get; } = height;
-    public object? backendHandle { get; set; }
-}

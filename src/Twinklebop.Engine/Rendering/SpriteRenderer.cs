@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Twinklebop.Engine;
 
-/// <summary>Something a world camera draws, sorted by layer, order and depth.</summary>
-public interface IWorldDrawable
-{
-    GameObject gameObject { get; }
-    int sortingLayer { get; }
-    int sortingOrder { get; }
-    bool isActiveAndEnabled { get; }
-    void Emit(DrawList list, Camera camera);
-}
-
 /// <summary>Draws a sprite at its object's transform.</summary>
 public class SpriteRenderer : Behaviour, IWorldDrawable
 {

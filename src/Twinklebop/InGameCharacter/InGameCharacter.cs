@@ -11,7 +11,7 @@ namespace Twinklebop;
 /// </summary>
 public class InGameCharacter : Behaviour, IPointerDownHandler
 {
-    public const int SORTING_ORDER = 42;
+    public const int SortingOrder = 42;
 
     internal SkeletonView? _character;
     internal CharacterLook[] _possibleCharacters = [];
@@ -63,7 +63,7 @@ public class InGameCharacter : Behaviour, IPointerDownHandler
             r.skeletonData = look.data;
             r.initialSkin = look.skin;
             r.sortingLayer = SortingLayers.Characters;
-            r.sortingOrder = SORTING_ORDER;
+            r.sortingOrder = SortingOrder;
         });
         _character = _renderer.skeleton;
         _character.flipX = _mirror;

@@ -20,16 +20,7 @@ public static class Utils
     }
 
     /// <summary>Calls <paramref name="method"/> once per frame with the progress, for <paramref name="duration"/> seconds of game time.</summary>
-    public static IEnumerator ActionLoopRoutine(float duration, FloatMethod method)
-    {
-        float f = 0f;
-        while (f < duration)
-        {
-            yield return null;
-            f += Time.deltaTime;
-            method(f / duration);
-        }
-    }
+    public static IEnumerator ActionLoopRoutine(float duration, FloatMethod method) => Routines.DoWhile(duration, v => method(v));
 
     // ---- shuffles --------------------------------------------------------------------------------
     // Arrays use Fisher-Yates from the end (every permutation equally likely). Parallel forms apply the same

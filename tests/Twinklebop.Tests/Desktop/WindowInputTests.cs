@@ -218,22 +218,7 @@ public class WindowInputTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>A test that sends real pointer and key events to the window: needs Linux, Xvfb and xdotool.</summary>
-internal sealed class WindowInputFactAttribute : FactAttribute
-{
-    public WindowInputFactAttribute() { Skip = WindowInputTools.Missing; }
-}
-
 internal sealed class WindowInputTheoryAttribute : TheoryAttribute
 {
     public WindowInputTheoryAttribute() { Skip = WindowInputTools.Missing; }
-}
-
-internal static class WindowInputTools
-{
-    public static string? Missing =>
-        !OperatingSystem.IsLinux() ? "Needs Linux (Xvfb and xdotool)."
-        : PrivateDisplay.Tool("Xvfb") == null ? "Xvfb is not installed (apt-get install xvfb)."
-        : PrivateDisplay.Tool("xdotool") == null ? "xdotool is not installed (apt-get install xdotool)."
-        : null;
 }

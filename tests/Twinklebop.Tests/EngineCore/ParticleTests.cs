@@ -266,6 +266,30 @@ public class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void Colour_and_material_change_while_playing_reach_the_living_particles_too()
+    {
+        MakeCamera();
+        var thread = Sprite.Create(new Texture("thread", 10, 10), pixelsPerUnit: 10);
+        var steam = Sprite.Create(new Texture("steam", 10, 10), pixelsPerUnit: 10);
+        var ps = System("Fluff", p => { p.playOnAwake = false; p.sprite = thread; p.startColor = Color.White; });
+        ps.Emit(2);
+        var pink = new Color(0.9f, 0.5f, 0.7f, 1f);
+        ps.SetColor(pink);
+        ps.Emit(1);
+        Frames(1);
+        var items = _rt.BuildDrawList().ItemsOf(ps.gameObject).ToArray();
+        Assert.Equal(3, items.Length);
+        Assert.All(items, i => Assert.Equal(pink, i.color));
+        Assert.All(items, i => Assert.Same(thread.texture, i.texture));
+
+        ps.SetMaterial(steam, BlendMode.Additive);
+        Frames(1);
+        items = _rt.BuildDrawList().ItemsOf(ps.gameObject).ToArray();
+        Assert.Equal(3, items.Length);
+        Assert.All(items, i => { Assert.Same(steam.texture, i.texture); Assert.Equal(BlendMode.Additive, i.blend); });
+    }
+
+    [Fact]
     public void Motion_follows_speed_gravity_and_drag()
     {
         var ps = System("Fall", p =>

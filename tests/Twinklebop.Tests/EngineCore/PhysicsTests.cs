@@ -211,6 +211,77 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_switched_on_over_a_fixed_piece_meets_it_at_once()
+    {
+        var piece = Box("Piece", new(0, 0), new(2, 1), trigger: true);
+        Box("Far", new(5, 0), new(1, 1), trigger: true);
+        Frames(3);
+        // The iron is switched on where it lies, over the piece: no move is needed to meet it.
+        var iron = Box("Iron", new(0.3f, 0), new(0.6f, 0.4f), trigger: true);
+        var log = iron.AddComponent<ContactLog>();
+        Frames(3);
+        Assert.Equal(["enter Piece"], log.calls);
+        var area = iron.GetComponent<BoxArea>()!;
+        area.enabled = false;
+        Frames(3);
+        area.enabled = true;
+        Frames(3);
+        Assert.Equal(["enter Piece", "exit Piece", "enter Piece"], log.calls);
+        Assert.True(log.stays > 0, "it stays on the piece");
+        // Switched on away from every piece, it meets nothing until it is carried onto one.
+        area.enabled = false;
+        iron.transform.position = new Vector3(0, 3, 0);
+        Frames(2);
+        area.enabled = true;
+        Frames(3);
+        Assert.Equal(2, log.calls.Count(c => c.StartsWith("enter")));
+        iron.transform.position = new Vector3(5, 0, 0);
+        Frames(2);
+        Assert.Equal("enter Far", log.calls[^1]);
+    }
+
+    [Theory]
+    [InlineData(1.25f, 0f, 0f, true)]
+    [InlineData(1.25f, 0f, 90f, false)] // turned, it is narrower across
+    [InlineData(0f, 0.75f, 0f, false)]
+    [InlineData(0f, 0.75f, 90f, true)]
+    [InlineData(1.3f, 0.8f, 45f, false)] // off the corner, inside both bounding boxes
+    [InlineData(0.9f, 0.4f, 45f, true)]
+    public void A_box_carried_over_a_box_meets_it_by_their_true_shapes(float x, float y, float turn, bool meets)
+    {
+        Box("Piece", new(0, 0), new(2, 1), trigger: true);
+        var iron = Box("Iron", new(6, 6), new(0.6f, 0.4f), trigger: true);
+        var log = iron.AddComponent<ContactLog>();
+        Frames(2);
+        iron.transform.position = new Vector3(x, y, 0);
+        iron.transform.localRotation = turn;
+        Frames(2);
+        Assert.Equal(meets, log.calls.Contains("enter Piece"));
+    }
+
+    [Fact]
+    public void A_box_swept_over_a_box_makes_no_garbage()
+    {
+        Box("Piece", new(0, 0), new(2, 1), trigger: true);
+        var iron = Box("Iron", new(0, 0), new(0.6f, 0.4f), trigger: true);
+        var log = iron.AddComponent<ContactLog>();
+        void Sweep(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                iron.transform.position = new Vector3(MathF.Sin(f * 0.2f) * 0.5f, 0, 0);
+                iron.transform.localRotation = f % 30;
+                Frames(1);
+            }
+        }
+        Sweep(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["enter Piece"], log.calls);
+    }
+
+    [Fact]
     public void A_collision_tells_the_normal_and_speed_from_each_side()
     {
         var wall = Box("Wall", new(2, 0), new(0.5f, 4));

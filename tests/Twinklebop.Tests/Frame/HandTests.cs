@@ -58,7 +58,7 @@ public class HandTests
         {
             g.Step();
             var now = hand.animator.GetCurrentStateName();
-            if (now == Hand.CLICK && (state != Hand.CLICK || hand.animator.stateTime < time))
+            if (now == Hand.ClickPose && (state != Hand.ClickPose || hand.animator.stateTime < time))
                 taps.Add((g.Frame - t0) * HeadlessGame.FrameTime);
             state = now;
             time = hand.animator.stateTime;
@@ -92,22 +92,22 @@ public class HandTests
         using var _ = g;
         long t0 = g.Frame;
         hand.HoldAndTravel(A, B, 1f);
-        Assert.Equal(Hand.RELEASE, hand.pose);
+        Assert.Equal(Hand.ReleasePose, hand.pose);
         Near(A, hand.position);
         At(g, t0, 0.95f);
-        Assert.Equal(Hand.RELEASE, hand.pose);
+        Assert.Equal(Hand.ReleasePose, hand.pose);
         At(g, t0, 1.05f);
-        Assert.Equal(Hand.HOLD, hand.pose);
+        Assert.Equal(Hand.HoldPose, hand.pose);
         At(g, t0, 1.5f);
         Assert.True(hand.position.X > A.X + 10 && hand.position.X < B.X - 10, "half way");
         At(g, t0, 2.05f);
         Near(B, hand.position);
-        Assert.Equal(Hand.RELEASE, hand.pose);
+        Assert.Equal(Hand.ReleasePose, hand.pose);
         At(g, t0, 2.55f);
         Near(A, hand.position);
-        Assert.Equal(Hand.RELEASE, hand.pose);
+        Assert.Equal(Hand.ReleasePose, hand.pose);
         At(g, t0, 3.55f);
-        Assert.Equal(Hand.HOLD, hand.pose);
+        Assert.Equal(Hand.HoldPose, hand.pose);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class HandTests
         Near(new Vector3(640, 360, 0), hand.position);
         g.StepSeconds(3f);
         Near(new Vector3(640, 360, 0), hand.position);
-        Assert.NotEqual(Hand.HOLD, hand.pose);
+        Assert.NotEqual(Hand.HoldPose, hand.pose);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class HandTests
         Assert.False(tapping.IsRunning);
         g.StepSeconds(3f);
         Near(B, hand.position);
-        Assert.NotEqual(Hand.CLICK, hand.pose);
+        Assert.NotEqual(Hand.ClickPose, hand.pose);
     }
 
     [Fact]
@@ -273,13 +273,13 @@ public class HandTests
         using var _ = g;
         hand.StayAndHold(B);
         Near(B, hand.position);
-        Assert.Equal(Hand.RELEASE, hand.pose);
+        Assert.Equal(Hand.ReleasePose, hand.pose);
         g.StepSeconds(0.45f);
-        Assert.Equal(Hand.RELEASE, hand.pose);
+        Assert.Equal(Hand.ReleasePose, hand.pose);
         g.StepSeconds(0.1f);
-        Assert.Equal(Hand.HOLD, hand.pose);
+        Assert.Equal(Hand.HoldPose, hand.pose);
         g.StepSeconds(3f);
-        Assert.Equal(Hand.HOLD, hand.pose);
+        Assert.Equal(Hand.HoldPose, hand.pose);
         Near(B, hand.position);
         Assert.False(hand.routine!.IsRunning);
     }
@@ -291,7 +291,7 @@ public class HandTests
         using var _ = g;
         var world = new Vector3(1.5f, -1f, 0);
         hand.ClickWorld(world);
-        Assert.Equal(Hand.CLICK, hand.pose);
+        Assert.Equal(Hand.ClickPose, hand.pose);
         var cam = Camera.main!;
         for (int i = 0; i < 30; i++)
         {

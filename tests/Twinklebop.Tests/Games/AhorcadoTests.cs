@@ -125,8 +125,8 @@ public class AhorcadoTests
         }
 
         Assert.True(c.victory);
-        Assert.Equal(AhorcadoScene.WORDS_TO_WIN, c.correctWords);
-        Assert.Equal(AhorcadoScene.WORDS_TO_WIN, seen.Count);
+        Assert.Equal(AhorcadoScene.WordsToWin, c.correctWords);
+        Assert.Equal(AhorcadoScene.WordsToWin, seen.Count);
         g.StepSeconds(0.6f);
         Assert.Equal(1f, c.progressBar!.amount, 3);
         Assert.Contains(AhorcadoScene.NAME, ManagerUser.UserInfo.gamesCompleted!);

@@ -13,7 +13,7 @@ public class BreakfastTests
 {
     static HeadlessGame Boot(int seed = 12345) => GameKit.Boot(BreakfastScene.NAME, seed);
 
-    static Cafe Game(HeadlessGame g) => g.FindComponent<Cafe>() ?? throw new InvalidOperationException("No café.");
+    static Cafe Game(HeadlessGame g) => GameKit.Find<Cafe>(g);
 
     static T Step<T>(Cafe c) where T : Step => c.allSteps.OfType<T>().First();
 
@@ -87,8 +87,15 @@ public class BreakfastTests
         WaitFor(g, c, topping, 8);
         g.StepSeconds(0.7f);
         var honey = topping.positionsParent!.gameObject.GetComponentsInChildren<PieceButton>().First(b => b.piece?.type == 1);
+        var solid = topping.positionsParent!.gameObject.GetComponentsInChildren<PieceButton>().First(b => b.piece?.type == 0);
         DragWorld(g, honey.transform.position, JugDrop(c));
         Assert.True(g.RunUntil(() => c.block, 1), "the honey pours");
+        // A piece dropped while it pours goes in too.
+        g.StepSeconds(1f);
+        int before = c.jarraContent!.childCount;
+        DragWorld(g, solid.transform.position, JugDrop(c));
+        Assert.True(solid.blocked);
+        Assert.True(g.RunUntil(() => c.jarraContent.childCount >= before + 4, 2), "the pieces fall in");
         DoubleTap(g, topping.nextStep!);
         // The step waits for the pouring to end before it leaves.
         Assert.Same(topping, c.currentStep);
@@ -143,6 +150,10 @@ public class BreakfastTests
             g.Step(2);
             if (hold == 0)
             {
+                // The pieces are dissolving into the liquid: fainter, not gone yet.
+                var seen = c.jarraContent!.gameObject.GetComponentsInChildren<SpriteRenderer>();
+                Assert.True(seen.Count >= 12);
+                Assert.All(seen, p => Assert.InRange(p.color.a, 0.3f, 0.8f));
                 float share = shake.currentMix / shake.necessaryMix;
                 var expected = Color.Lerp(start, shake.shake, share);
                 Assert.InRange(MathF.Abs(c.smoothieColor.color.r - expected.r), 0, 0.02f);
@@ -208,6 +219,17 @@ public class BreakfastTests
         Assert.Equal(order + 2, c.topiIndex);
         Assert.Equal(2, item.Decorations);
         Assert.True(item.invoked);
+        // Each one lies over the glass, its scoop and its sprinkles, the later over the earlier.
+        g.Step();
+        var glassGo = c.vaso.gameObject;
+        var added = Enumerable.Range(0, glassGo.transform.childCount).Select(i => glassGo.transform.GetChild(i).gameObject)
+            .Where(o => o.name == "Decoration").ToArray();
+        Assert.Equal(2, added.Length);
+        var drawn = g.Runtime.BuildDrawList();
+        int front = Stage.FirstIndexOf(drawn, glassGo.transform.Find("Front")!.gameObject);
+        int scoop = c.vaso.iceCreamDown.Concat(c.vaso.iceCream).Max(s => Stage.FirstIndexOf(drawn, s));
+        Assert.True(Stage.FirstIndexOf(drawn, added[0]) > Math.Max(front, scoop));
+        Assert.True(Stage.FirstIndexOf(drawn, added[1]) > Stage.FirstIndexOf(drawn, added[0]));
         g.StepSeconds(0.3f);
         DoubleTap(g, step.nextStep!);
     }
@@ -225,6 +247,15 @@ public class BreakfastTests
         // Shown on this cupcake, not on the template it was made from.
         Assert.Same(c.cupcake.transform, shown.transform.parent);
         Assert.True(shown.gameObject.activeInHierarchy && shown.enabled);
+        if (step.indexSelector == 4)
+        {
+            // Sprinkles come over the cream, fading in.
+            var sprinkles = c.cupcake.PartDisplay(3)!;
+            Assert.True(sprinkles.gameObject.activeInHierarchy && sprinkles.enabled);
+            Assert.True(sprinkles.color.a < 0.5f);
+            g.StepSeconds(2f);
+            Assert.Equal(1f, sprinkles.color.a, 2);
+        }
         DoubleTap(g, step._nextStep!);
     }
 
@@ -249,18 +280,21 @@ public class BreakfastTests
         var c = Game(g);
         var shop = Step<StepStart>(c);
         Assert.False(c.bgKitchen!.activeSelf);
-        TakeOrder(g, c, 0, Step<StepFruit>(c));
+        var moves = Moves(c, lid: true);
+        moves[0](g, c);
         Assert.True(c.bgKitchen.activeSelf);
-        PlayFruit(g, c);
-        PlayMilk(g, c, 1);
-        PlayTopping(g, c);
-        PlayIce(g, c, lid: true);
-        Blend(g, c, lid: true);
-        IceCream(g, c, 0);
+        var doll = c.inGameCharacter!;
+        for (int i = 1; i < 10; i++)
+        {
+            var step = c.currentStep!;
+            moves[i](g, c);
+            if (i == 9) break;
+            Assert.True(g.RunUntil(() => c.currentStep != step, 8), $"{step.name} ends");
+            g.Step();
+            // The doll cheers as the fourth, fifth and eighth kitchen steps end, and at no other.
+            Assert.Equal(i is 4 or 5 or 8, doll._animating);
+        }
         var extras = c.smoothieSteps.OfType<StepExtraTopi>().ToArray();
-        Sprinkles(g, c, extras[0], 2);
-        Decorate(g, c, extras[1]);
-        Sprinkles(g, c, extras[2], 1);
         Assert.True(g.RunUntil(() => extras[2].presenting, 3));
         var glass = c.vaso!;
 
@@ -273,13 +307,7 @@ public class BreakfastTests
         Assert.True(shop.doll[0].transform.position.X > 8f);
         Assert.Equal(shop.queuePositions[0].position.X, shop.doll[1].transform.position.X, 2);
 
-        var cupcakeSteps = c.cupcakeSteps.OfType<StepSelectCupCake>().ToArray();
-        TakeOrder(g, c, 1, cupcakeSteps[0]);
-        PickPart(g, c, cupcakeSteps[0], 1);
-        PickPart(g, c, cupcakeSteps[1], 0);
-        PickPart(g, c, cupcakeSteps[2], 2);
-        TapShapes(g, c, cupcakeSteps[3]);
-        PickPart(g, c, cupcakeSteps[4], 1);
+        foreach (var move in moves[10..]) move(g, c);
         var cake = c.cupcake!;
         Assert.True(g.RunUntil(() => c.ending, 6));
         Assert.False(c.gameFinished);
@@ -289,6 +317,12 @@ public class BreakfastTests
         Assert.Equal(2, c.currentDoll);
         Assert.Contains(BreakfastScene.NAME, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
+        // A sticker goes from the missing ones to the pending ones, on disk too.
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "GiveStickerScreen", 10));
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "PlayAgainScreen", 15));
+        var saved = LevelKit.Saved();
+        Assert.Single(saved.stickersPending!);
+        Assert.DoesNotContain(saved.stickersPending![0], saved.stickersMissing!);
         Assert.Empty(g.Errors.Select(e => e.Message));
     }
 
@@ -387,34 +421,89 @@ public class BreakfastTests
         Assert.Empty(g.Errors.Select(e => e.Message));
     }
 
+    /// <summary>The whole game as the child plays it, one move per step; the smoothie's lid is put on or not.</summary>
+    static Action<HeadlessGame, Cafe>[] Moves(Cafe c, bool lid)
+    {
+        var extras = c.smoothieSteps.OfType<StepExtraTopi>().ToArray();
+        var parts = c.cupcakeSteps.OfType<StepSelectCupCake>().ToArray();
+        return
+        [
+            (g, c) => TakeOrder(g, c, 0, Step<StepFruit>(c)),
+            PlayFruit,
+            (g, c) => PlayMilk(g, c, 1),
+            PlayTopping,
+            (g, c) => PlayIce(g, c, lid),
+            (g, c) => Blend(g, c, lid),
+            (g, c) => IceCream(g, c, 0),
+            (g, c) => Sprinkles(g, c, extras[0], 2),
+            (g, c) => Decorate(g, c, extras[1]),
+            (g, c) => Sprinkles(g, c, extras[2], 1),
+            (g, c) => TakeOrder(g, c, 1, parts[0]),
+            (g, c) => PickPart(g, c, parts[0], 1),
+            (g, c) => PickPart(g, c, parts[1], 0),
+            (g, c) => PickPart(g, c, parts[2], 2),
+            (g, c) => TapShapes(g, c, parts[3]),
+            (g, c) => PickPart(g, c, parts[4], 1),
+        ];
+    }
+
+    public static IEnumerable<object[]> Moments => Enumerable.Range(0, 18).Select(i => new object[] { i });
+
+    /// <summary>
+    /// Escape after the first <paramref name="moment"/> moves: in the shop before the first order, at each kitchen
+    /// step, at the hand-over between the orders, and after the last move while the cupcake is handed over.
+    /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Escape_at_any_step_leads_back_to_the_menu(int depth)
+    [MemberData(nameof(Moments))]
+    public void Escape_at_any_moment_of_the_game_leads_back_to_the_menu(int moment)
     {
         using var g = Boot();
         var c = Game(g);
-        if (depth >= 1) TakeOrder(g, c, 0, Step<StepFruit>(c));
-        if (depth >= 2)
-        {
-            PlayFruit(g, c);
-            PlayMilk(g, c, 0);
-        }
-        if (depth >= 3)
-        {
-            PlayTopping(g, c);
-            PlayIce(g, c, lid: false);
-            var shake = Step<StepShake>(c);
-            WaitFor(g, c, shake, 6);
-            g.StepSeconds(1.7f);
-            // Holding the blender down when Escape comes.
-            g.Runtime.Input.PointerDown(0, g.ScreenCenterOf(shake.button!.gameObject));
-            g.StepSeconds(0.5f);
-        }
-        else g.StepSeconds(1f);
+        var moves = Moves(c, lid: moment % 2 == 0);
+        foreach (var move in moves.Take(moment)) move(g, c);
+        // Into the next step, its pieces on their way in (or the last hand-over under way).
+        g.StepSeconds(moment == 17 ? 4f : 1.5f);
+        Assert.False(c.gameFinished);
         g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 4));
+        Assert.Empty(g.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Holding_the_blender_down_when_escape_comes_leads_back_to_the_menu()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        foreach (var move in Moves(c, lid: false).Take(5)) move(g, c);
+        var shake = Step<StepShake>(c);
+        WaitFor(g, c, shake, 6);
+        g.StepSeconds(1.7f);
+        g.Runtime.Input.PointerDown(0, g.ScreenCenterOf(shake.button!.gameObject));
+        g.StepSeconds(0.5f);
+        Assert.True(shake.shaking);
+        g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 4));
+        Assert.Empty(g.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_cafe_opens_from_its_menu_button_and_the_drop_downs_back_button_leads_back_to_the_menu()
+    {
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu" });
+        g.Step(2);
+        Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 3));
+        g.Step();
+        var button = g.Runtime.AllObjects().Select(o => o.GetComponent<MenuButtonSprite>())
+            .First(b => b != null && b.gameName == BreakfastScene.NAME)!;
+        g.Tap(button.gameObject);
+        Assert.True(g.WaitForScene(BreakfastScene.NAME, 5));
+        Assert.True(g.RunUntil(() => !Transition.IsRunning, 3));
+        var c = Game(g);
+        var drop = Desplegable.Instance!;
+        Assert.True(g.DrawList.IsDrawn(drop.backButton));
+        // The first customer comes in; the back button leads out while she says hello.
+        Assert.True(g.RunUntil(() => Step<StepStart>(c).doll[0].col!.enabled, 8));
+        g.Tap(drop.backButton);
         Assert.True(g.WaitForScene("Menu", 4));
         Assert.Empty(g.Errors.Select(e => e.Message));
     }

@@ -39,6 +39,14 @@ public class DiscoTests
             DragItem(g, item, d.allItemsPlaced.Single(p => p.id == item.id).transform.position);
     }
 
+    /// <summary>From the introduction to the first decoration step with its panel up.</summary>
+    static void TidyUp(HeadlessGame g, DiscoGame d)
+    {
+        WaitForTidy(g, d);
+        Tidy(g, d);
+        WaitForStep(g, d, 0);
+    }
+
     static void Place(HeadlessGame g, DragStep s, int choice, int place)
     {
         g.Drag(AreaOf(g, s.choices[choice]), AreaOf(g, s.places[place]), steps: 8);
@@ -49,11 +57,18 @@ public class DiscoTests
 
     static T StepOf<T>(DiscoGame d) where T : Step => d.steps.OfType<T>().Single();
 
+    static bool Praised(DiscoGame d) =>
+        ManagerSound.NarrationsL.Any(s => Behaviour.Alive(s) && s.clip != null && d._wellDoneAudioClips.Skip(1).Any(c => c.name == s.clip.name));
+
+    static int Ends(HeadlessGame g) => g.Log.Count(e => e.Message == "OnEndLevel");
+
     [Fact]
     public void The_room_is_tidied_decorated_step_by_step_and_the_party_wins_the_game()
     {
         using var g = Boot();
         var d = Game(g);
+        int sticker = ManagerUser.UserInfo.stickersMissing![0];
+        Assert.Empty(ManagerUser.UserInfo.stickersPending!);
         Assert.Equal(6, d.allItems.Length);
         Assert.Equal(7, d.steps.Length);
 
@@ -154,8 +169,28 @@ public class DiscoTests
         Assert.True(d.banderaCompleted);
         WaitForStep(g, d, 5);
 
-        // Dancers: the first completes the step and the party starts; a quick child adds a second one while the
-        // panel is still up.
+        // Every finished step visited again through the arrows shows its next arrow and waits for it; each move
+        // forward is praised.
+        for (int i = 4; i >= 0; i--)
+        {
+            TapArrow(g, d, next: false);
+            WaitForStep(g, d, i);
+            Assert.True(d.arrows[1].gameObject.activeSelf, $"step {i} shows its next arrow");
+            Assert.Equal(i > 0, d.arrows[0].gameObject.activeSelf);
+        }
+        g.StepSeconds(3f);
+        Assert.Same(d.steps[0], d.activeStep);
+        for (int i = 1; i <= 5; i++)
+        {
+            TapArrow(g, d, next: true);
+            g.StepSeconds(0.7f);
+            Assert.True(Praised(d), $"the move to step {i} is praised");
+            WaitForStep(g, d, i);
+        }
+        Assert.False(d.arrows[1].gameObject.activeSelf, "no dancer yet: no next arrow");
+
+        // Dancers: the first completes the step and the party starts, unpraised, behind a white flash; a quick
+        // child adds a second one while the panel is still up.
         var dance = StepOf<StepDance>(d);
         Place(g, dance, 1, 1);
         Assert.True(d.danceCompleted);
@@ -163,6 +198,9 @@ public class DiscoTests
         Assert.Same(dance.choices[3], dance.places[2].taken);
         Assert.Equal(dance.choices[1].skin, dance.places[1].dancer!.initialSkin);
         Assert.Contains(g.Log, e => e.Message == "COMPLETED!");
+        g.StepSeconds(0.5f);
+        Assert.False(Praised(d), "the party is not praised");
+        Assert.True(g.RunUntil(() => Fade.Instance!.imageStandard.color.a > 0.5f, 2), "the room flashes white");
 
         var party = StepOf<StepEnd>(d);
         Assert.True(g.RunUntil(() => d.activeStep == party, 5), "the party step");
@@ -178,6 +216,19 @@ public class DiscoTests
         Assert.Contains(DiscoScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
         Assert.Contains(DiscoScene.NAME, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "PlayAgainScreen", 12));
+        Assert.Equal(1, Ends(g));
+        Assert.Equal([sticker], LevelKit.Saved().stickersPending!);
+        Assert.DoesNotContain(sticker, LevelKit.Saved().stickersMissing!);
+
+        // Play again: a messy room once more.
+        g.StepSeconds(1);
+        g.Tap("PlayAgainButton");
+        Assert.True(g.RunUntil(() => g.FindComponent<DiscoGame>() is { } again && again != d, 5));
+        var next = Game(g);
+        Assert.Equal(DiscoGame.Phase.Intro, next.phase);
+        Assert.All(next.allItems, i => Assert.True(i.gameObject.activeSelf));
+        WaitForTidy(g, next);
         Assert.Empty(g.Errors);
     }
 
@@ -225,9 +276,7 @@ public class DiscoTests
     {
         using var g = Boot(seed: 3);
         var d = Game(g);
-        WaitForTidy(g, d);
-        Tidy(g, d);
-        WaitForStep(g, d, 0);
+        TidyUp(g, d);
         var wallpaper = StepOf<StepBackground>(d);
         g.Tap(wallpaper.buttons[0]);
         WaitForStep(g, d, 1);
@@ -273,10 +322,142 @@ public class DiscoTests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>A press carried from one point to another, then taken away as when the window loses the focus.</summary>
+    static void TakenAway(HeadlessGame g, Vector2 from, Vector2 to)
+    {
+        g.Runtime.Input.PointerDown(0, from);
+        g.Step();
+        g.Runtime.Input.PointerMove(0, to);
+        g.Step();
+        g.Runtime.Input.PointerCancel(0);
+    }
+
+    [Fact]
+    public void A_press_taken_away_by_the_window_is_no_drop()
+    {
+        using var g = Boot();
+        var d = Game(g);
+        WaitForTidy(g, d);
+        var ball = d.allItems[2];
+        var home = g.WorldToScreen(d.allItemsPlaced.Single(p => p.id == ball.id).transform.position);
+        TakenAway(g, At(g, ball.transform), home);
+        g.StepSeconds(0.5f);
+        Assert.Equal(0, d.itemsPlaced);
+        Assert.True(Vector3.Distance(ball.transform.localPosition, ball.startPosition) < 0.01f, "back at its start");
+        Assert.Null(d.dragingItem);
+        DragItem(g, ball, d.allItemsPlaced.Single(p => p.id == ball.id).transform.position);
+        Assert.Equal(1, d.itemsPlaced);
+
+        Tidy(g, d);
+        WaitForStep(g, d, 0);
+        g.Tap(StepOf<StepBackground>(d).buttons[0]);
+        WaitForStep(g, d, 1);
+        var lights = StepOf<StepLights>(d);
+        TakenAway(g, AreaOf(g, lights.choices[0]), AreaOf(g, lights.places[0]));
+        g.Step();
+        Assert.Null(lights.places[0].taken);
+        Assert.False(lights.dragObject!.gameObject.activeSelf);
+        Place(g, lights, 1, 0);
+        Assert.Same(lights.choices[1], lights.places[0].taken);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void Things_dropped_wrong_one_after_the_other_each_glide_home()
+    {
+        using var g = Boot();
+        var d = Game(g);
+        WaitForTidy(g, d);
+        var (books, teddy) = (d.allItems[0], d.allItems[1]);
+        // The teddy is picked up while the books are still on their way back.
+        g.Drag(At(g, books.transform), g.WorldToScreen(new Vector3(0, 1.5f, 0)), steps: 4);
+        g.Step(3);
+        g.Drag(At(g, teddy.transform), g.WorldToScreen(new Vector3(2, 1.5f, 0)), steps: 4);
+        g.StepSeconds(0.6f);
+        foreach (var thing in new[] { books, teddy })
+        {
+            Assert.True(Vector3.Distance(thing.transform.localPosition, thing.startPosition) < 0.01f, $"{thing.name} is home");
+            Assert.Equal(thing.startRotation, thing.transform.localRotation, 2);
+        }
+        Tidy(g, d);
+        Assert.True(d.itemsCompleted);
+    }
+
+    [Fact]
+    public void Fast_taps_neither_skip_a_phase_nor_enter_one_twice()
+    {
+        using var g = Boot(seed: 7);
+        var d = Game(g);
+        WaitForTidy(g, d);
+        Tidy(g, d);
+        // Taps where the arrows stand while the first panel comes: nothing to skip to.
+        var next = g.WorldToScreen(new Vector3(4.35f, -2.95f, 0));
+        var back = g.WorldToScreen(new Vector3(-4.35f, -2.95f, 0));
+        for (int i = 0; i < 30; i++) { g.TapScreen(next); g.TapScreen(back); }
+        WaitForStep(g, d, 0);
+        Assert.Equal(0, d.stepChanges);
+
+        // Three wallpapers in a row: the last one shows, and the game moves on once.
+        var wallpaper = StepOf<StepBackground>(d);
+        foreach (int i in new[] { 0, 3, 1 }) g.Tap(wallpaper.buttons[i]);
+        g.StepSeconds(0.5f);
+        Assert.Equal(1, ManagerSound.NarrationsL.Count(s => Behaviour.Alive(s) && d.oh.Any(c => c.name == s.clip?.name)));
+        for (int i = 0; i < 20; i++) g.TapScreen(next);
+        g.StepSeconds(0.5f);
+        Assert.Same(wallpaper.backgrounds[1], wallpaper._backgroundRenderers[1].sprite);
+        WaitForStep(g, d, 1);
+        Assert.Equal(1, d.stepChanges);
+
+        foreach (var (s, n) in new (DragStep, int)[] { (StepOf<StepLights>(d), 4), (StepOf<StepDeco>(d), 7), (StepOf<StepPosters>(d), 1), (StepOf<StepBanderas>(d), 2) })
+        {
+            int id = Array.IndexOf(d.steps, s);
+            WaitForStep(g, d, id);
+            for (int i = 0; i < n; i++) Place(g, s, i % s.choices.Length, i % s.places.Length);
+            // Taps on the next arrow as it appears with the automatic advance.
+            for (int i = 0; i < 10; i++) g.TapScreen(next);
+            WaitForStep(g, d, id + 1);
+            Assert.Equal(id + 1, d.stepChanges);
+        }
+
+        // Dancers on every spot in a row, with taps on the arrows: the party comes once and the game ends once.
+        var dance = StepOf<StepDance>(d);
+        for (int i = 0; i < dance.places.Length; i++) Place(g, dance, i, i);
+        for (int i = 0; i < 20; i++) { g.TapScreen(next); g.TapScreen(back); }
+        var party = StepOf<StepEnd>(d);
+        Assert.True(g.RunUntil(() => d.activeStep == party, 5));
+        Assert.Equal(6, d.stepChanges);
+        for (int i = 0; i < 20; i++) { g.TapScreen(next); g.TapScreen(back); }
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "PlayAgainScreen", 20));
+        Assert.Equal(6, d.stepChanges);
+        Assert.Equal(1, Ends(g));
+        Assert.Equal(1, LevelKit.Shows(g));
+        Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_chosen_wallpaper_covers_the_room_at_every_window_shape(int width, int height)
+    {
+        using var g = GameKit.Boot(DiscoScene.NAME, width: width, height: height);
+        var d = Game(g);
+        TidyUp(g, d);
+        var wallpaper = StepOf<StepBackground>(d);
+        g.Tap(wallpaper.buttons[4]);
+        g.StepSeconds(0.6f);
+        var (wall, paper) = (wallpaper._backgroundRenderers[0], wallpaper._backgroundRenderers[1]);
+        Assert.Equal(wall.transform.lossyScale.X, paper.transform.lossyScale.X, 3);
+        float seen = 3.75f * width / height;
+        Assert.True(paper.sprite!.worldSize.X * paper.transform.lossyScale.X / 2 >= seen - 0.01f, "wall to wall");
+    }
+
     [Theory]
     [InlineData("intro")]
     [InlineData("carrying")]
     [InlineData("step")]
+    [InlineData("between steps")]
+    [InlineData("party")]
     public void Escape_leaves_for_the_menu_from_any_phase(string when)
     {
         using var g = Boot();
@@ -288,10 +469,23 @@ public class DiscoTests
             g.Step();
             Assert.NotNull(d.dragingItem);
         }
-        if (when == "step")
+        if (when != "intro" && when != "carrying")
         {
             Tidy(g, d);
             WaitForStep(g, d, 0);
+        }
+        if (when == "between steps")
+        {
+            g.Tap(StepOf<StepBackground>(d).buttons[0]);
+            Assert.True(g.RunUntil(() => d.changingStep, 2));
+            g.StepSeconds(1f);
+        }
+        if (when == "party")
+        {
+            // The wallpaper step shows no back arrow; going back from it leads round to the party.
+            d.ClickArrow(false);
+            Assert.True(g.RunUntil(() => d.activeStep is StepEnd, 3));
+            g.StepSeconds(1f);
         }
         g.PressKey(Key.Escape);
         Assert.True(g.WaitForScene("Menu", 5));

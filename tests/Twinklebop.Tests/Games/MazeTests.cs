@@ -187,7 +187,7 @@ public class MazeTests
         var hand = m.hand!;
         var ball = g.WorldToScreen(m.faceBall.transform.position);
         Assert.True(Vector2.Distance(new Vector2(hand.position.X, hand.position.Y), ball) < 2, "the hand starts on the ball");
-        Assert.True(g.RunUntil(() => hand.pose == Hand.HOLD, 2));
+        Assert.True(g.RunUntil(() => hand.pose == Hand.HoldPose, 2));
         g.StepSeconds(1.05f);
         Assert.True(hand.position.X > ball.X + 100, "it has dragged to the right");
         Assert.True(MathF.Abs(hand.position.Y - ball.Y) < 2);

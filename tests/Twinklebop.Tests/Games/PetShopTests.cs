@@ -14,6 +14,8 @@ public class PetShopTests
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
         GameKit.Boot(PetShopScene.NAME, seed, width, height);
 
+    static HeadlessGame Boot(string scene) => GameKit.Boot(scene);
+
     static PetShopGame Game(HeadlessGame g) => GameKit.Find<PetShopGame>(g);
 
     /// <summary>Every pet in the shop that is still there (not yet handed back).</summary>
@@ -331,6 +333,7 @@ public class PetShopTests
         Assert.True(g.RunUntil(() => fresh.petWaiting != null, 5), "with a new first customer");
         Assert.Empty(g.Errors);
     }
+
     [Fact]
     public void A_pet_on_a_station_touched_or_carried_back_to_it_flashes_nothing_and_keeps_its_place()
     {
@@ -373,6 +376,7 @@ public class PetShopTests
         Assert.False(Wallet.instance!.logoObject!.activeSelf);
         Assert.Empty(g.Errors);
     }
+
     [Fact]
     public void After_the_window_changes_size_the_hand_still_shows_the_first_pet_its_way_to_the_bath()
     {
@@ -394,4 +398,42 @@ public class PetShopTests
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void In_a_full_shop_no_pets_bubbles_cover_anothers_and_all_stay_in_view()
+    {
+        using var g = Boot("Preview.PetShop");
+        var c = Game(g);
+        // Both waves groomed: ten pets on the ten places and one at the counter, each asking for its next want.
+        Assert.True(g.RunUntil(() => c.stations.All(s => s.Check() && s.placeOne.currentPet!.action.gameObject.activeSelf
+            && s.placeTwo.currentPet!.action.gameObject.activeSelf) && c.petWaiting is { } p && p.action.gameObject.activeSelf, 8));
+        var pets = PetsIn(g);
+        Assert.Equal(11, pets.Count);
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2560, 1080) })
+        {
+            g.Resize(w, h);
+            g.Step(2);
+            var camera = Camera.main!;
+            foreach (var a in pets)
+            {
+                foreach (var bubble in Bubbles(a))
+                {
+                    var lo = camera.WorldToScreenPoint(new Vector3(bubble.x, bubble.y, 0));
+                    var hi = camera.WorldToScreenPoint(new Vector3(bubble.xMax, bubble.yMax, 0));
+                    Assert.True(MathF.Min(lo.X, hi.X) >= 0 && MathF.Min(lo.Y, hi.Y) >= 0 && MathF.Max(lo.X, hi.X) <= w && MathF.Max(lo.Y, hi.Y) <= h,
+                        $"{a.look.name}'s bubble in view at {w}x{h}");
+                }
+                foreach (var b in pets.Where(b => b != a))
+                    foreach (var x in Bubbles(a))
+                        foreach (var y in Bubbles(b))
+                            Assert.True(Vector2.Distance(x.center, y.center) > Round(x) + Round(y), $"{a.look.name} and {b.look.name} keep their bubbles apart");
+            }
+        }
+        Assert.Empty(g.Errors);
+    }
+
+    static IEnumerable<RectF> Bubbles(Pet p) => new[] { p.action, p.emotion }.Where(s => s.gameObject.activeInHierarchy).Select(s => s.bounds);
+
+    /// <summary>The radius of a bubble's round part, a little inside its picture's width.</summary>
+    static float Round(RectF r) => r.width * 0.41f;
 }

@@ -11,7 +11,7 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The sewing workshop played through the pointer, from the choice of a doll to the stage show.</summary>
 public class SewingTests
 {
-    static SewingGame Game(HeadlessGame g) => g.FindComponent<SewingGame>() ?? throw new InvalidOperationException("No workshop.");
+    static SewingGame Game(HeadlessGame g) => GameKit.Find<SewingGame>(g);
 
     static Vector2 Screen(HeadlessGame g, Vector3 world) => g.WorldToScreen(world);
 
@@ -112,6 +112,7 @@ public class SewingTests
         var machine = c.sewMachine!;
         Assert.True(g.RunUntil(() => !machine.block && machine.anim != null, 3), "the machine is handed the piece");
         var seam = machine.anim!;
+        Assert.True(c.hand!.gameObject.activeSelf, "the hand shows the machine");
         var at = machine.machine!.transform.position + new Vector3(0, 1.5f, 0);
         if (letGo)
         {
@@ -152,7 +153,11 @@ public class SewingTests
         if (shortTouchFirst)
         {
             // The first touch shows the hand's demonstration for 2 s; then a short contact fades a little.
-            Sweep(g, over, 2.3f);
+            Sweep(g, over, 1.5f);
+            Assert.True(c.hand!.gameObject.activeSelf, "the hand traces the ironing");
+            Assert.Equal(alpha0, wrinkles.color.a);
+            Sweep(g, over, 0.8f);
+            Assert.False(c.hand.gameObject.activeSelf);
             Assert.True(wrinkles.color.a < alpha0 && wrinkles.color.a > 0.2f, $"partly faded ({wrinkles.color.a})");
             g.Runtime.Input.PointerMove(0, Screen(g, over + new Vector3(0, 3.5f, 0)));
             g.StepSeconds(0.5f);
@@ -210,6 +215,8 @@ public class SewingTests
         using var g = GameKit.Boot(SewingScene.NAME);
         var c = Game(g);
         Assert.Equal(4, c.characters.Length);
+        int sticker = ManagerUser.UserInfo!.stickersMissing![0];
+        Assert.DoesNotContain(SewingScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
 
         // The hand hops over the dolls, never to the last child of the choice screen.
         var seen = new HashSet<Vector3>();
@@ -236,6 +243,8 @@ public class SewingTests
             Assert.Equal(0f, doll.skeleton.FindSlot("skirt")!.color.a);
         }
         Assert.Equal(7, c.indexInstructions);
+        // The choice, then cutting, sewing, ironing and dressing for each garment: each screen entered once.
+        Assert.Equal(9, c.phaseChanges);
 
         Assert.True(g.RunUntil(() => c.stage == SewingGame.Stage.Accessories, 4));
         g.StepSeconds(0.5f);
@@ -253,6 +262,149 @@ public class SewingTests
         Assert.Contains(SewingScene.NAME, ManagerUser.UserInfo!.gamesCompleted!);
         Assert.Contains(SewingScene.NAME, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
+        // The victory's sticker waits in the album, on disk too.
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "GiveStickerScreen", 6));
+        g.StepSeconds(0.5f);
+        var saved = LevelKit.Saved();
+        Assert.Contains(sticker, saved.stickersPending!);
+        Assert.DoesNotContain(sticker, saved.stickersMissing!);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void A_double_tap_chooses_one_doll_and_the_instructions_keep_their_turn()
+    {
+        using var g = GameKit.Boot(SewingScene.NAME);
+        var c = Game(g);
+        WaitFor(g, c, SewingGame.Stage.Choose, 0);
+        var at = g.ScreenCenterOf(c.buttonCharacters[1].gameObject);
+        g.TapScreen(at);
+        g.TapScreen(at);
+        g.Tap(c.buttonCharacters[3].gameObject);
+        Assert.Equal(1, c.characterIndex);
+        Assert.Equal(1, c.indexInstructions);
+        WaitFor(g, c, SewingGame.Stage.Placing, 1);
+        Assert.Equal("lola", c.currentCharacter.skeleton!.skeleton.skin.name);
+        Assert.Equal(1, c.indexInstructions);
+        Assert.Equal(2, c.phaseChanges);
+        PlacePieces(g, c, wrongFirst: false);
+        CutAll(g, c, letGo: false);
+        Sew(g, c, letGo: false);
+        Assert.Equal(3, c.indexInstructions);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Progress_narrations_never_repeat_in_a_row_and_a_single_one_plays_every_time(int clips)
+    {
+        using var g = GameKit.Boot(SewingScene.NAME);
+        var c = Game(g);
+        var praise = Main.Instance!.goodProgress;
+        c.progress = praise.Take(clips).ToList();
+        Assert.Equal(clips, c.progress.Count);
+        var order = new List<int>();
+        for (int i = 0; i < 12; i++)
+        {
+            order.Add(c.r);
+            c.AudioProgress();
+        }
+        Assert.Equal(0, order[0]);
+        Assert.All(order, r => Assert.InRange(r, 0, clips - 1));
+        for (int i = 1; i < order.Count; i++)
+            if (clips > 1) Assert.NotEqual(order[i - 1], order[i]);
+        if (clips == 1)
+        {
+            // The whole game with a single narration: it plays at every point and the game goes on.
+            ChooseDoll(g, c, 0);
+            PlacePieces(g, c, wrongFirst: false);
+            CutAll(g, c, letGo: false);
+            Assert.Equal(0, c.r);
+        }
+    }
+
+    [Fact]
+    public void Fast_taps_on_the_tools_between_steps_enter_no_step_twice()
+    {
+        using var g = GameKit.Boot(SewingScene.NAME);
+        var c = Game(g);
+        ChooseDoll(g, c, 3);
+        for (int i = 0; i < 4; i++) g.Tap(c.buttonCharacters[i].gameObject);
+        PlacePieces(g, c, wrongFirst: false);
+        int phases = c.phaseChanges;
+        CutAll(g, c, letGo: false);
+        // The seam's end: taps on the machine and its pedal while the next step comes.
+        Sew(g, c, letGo: false);
+        for (int i = 0; i < 6; i++) g.TapWorld(c.sewMachine!.machine!.transform.position + new Vector3(0, 1.5f, 0));
+        Assert.Equal(SewingGame.Stage.Ironing, c.stage);
+        Iron(g, c, shortTouchFirst: false);
+        for (int i = 0; i < 6; i++) g.TapWorld(c.ironMachine!.transform.position);
+        Dress(g, c, wrongFirst: false);
+        // A second drop of the same garment, and taps over the doll, change nothing.
+        var garment = c.currentCharacter.dress[0];
+        for (int i = 0; i < 4; i++) g.TapWorld(c.currentCharacter.dressPlace[0].transform.position);
+        Assert.Equal(phases + 3, c.phaseChanges);
+        Assert.Equal(SewingGame.Stage.Between, c.stage);
+        WaitFor(g, c, SewingGame.Stage.Placing, 1);
+        Assert.Equal(phases + 4, c.phaseChanges);
+        Assert.Equal(1, c.currentCharacter.currClothActive);
+        Assert.False(garment.gameObject.activeSelf);
+        Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [InlineData("choose", false)]
+    [InlineData("cut", false)]
+    [InlineData("sew", true)]
+    [InlineData("iron", false)]
+    [InlineData("dress", true)]
+    [InlineData("accessories", false)]
+    public void Escape_or_the_back_button_leaves_for_the_menu_from_any_step(string when, bool backButton)
+    {
+        using var g = GameKit.Boot(SewingScene.NAME);
+        var c = Game(g);
+        if (when != "choose")
+        {
+            ChooseDoll(g, c, 0);
+            PlacePieces(g, c, wrongFirst: false);
+            // The finger stays on the scissors as the child leaves.
+            if (when == "cut") Hold(g, c.tijeras!.transform.position, 0.5f);
+        }
+        if (when is "sew" or "iron" or "dress" or "accessories")
+        {
+            CutAll(g, c, letGo: false);
+            if (when == "sew")
+            {
+                WaitFor(g, c, SewingGame.Stage.Sewing, 2);
+                g.StepSeconds(1.2f);
+                Hold(g, c.sewMachine!.machine!.transform.position + new Vector3(0, 1.5f, 0), 0.5f);
+            }
+            else Sew(g, c, letGo: false);
+        }
+        if (when is "iron") g.StepSeconds(0.7f);
+        if (when is "dress" or "accessories")
+        {
+            Iron(g, c, shortTouchFirst: false);
+            WaitFor(g, c, SewingGame.Stage.Dressing, 4);
+        }
+        if (when == "accessories")
+        {
+            Dress(g, c, wrongFirst: false);
+            PlacePieces(g, c, wrongFirst: false);
+            CutAll(g, c, letGo: false);
+            Sew(g, c, letGo: false);
+            Iron(g, c, shortTouchFirst: false);
+            Dress(g, c, wrongFirst: false);
+            Assert.True(g.RunUntil(() => c.stage == SewingGame.Stage.Accessories, 4));
+        }
+        if (backButton)
+        {
+            var back = Desplegable.Instance!.backButton!.GetComponent<RectTransform>()!;
+            g.TapScreen(back.ScreenCenter);
+        }
+        else g.PressKey(Key.Escape);
+        Assert.True(g.WaitForScene("Menu", 5), $"leaves from {when}");
         Assert.Empty(g.Errors);
     }
 }

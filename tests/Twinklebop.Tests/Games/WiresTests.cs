@@ -220,7 +220,7 @@ public class WiresTests
         var start = Screen(g, w.leftConnections[0].circle);
         var end = Screen(g, PartnerOf(w, 0).circle);
         Assert.True(Vector2.Distance(HandAt(), start) < 2, "from the first doll's plug");
-        Assert.Equal(Hand.RELEASE, hand.pose);
+        Assert.Equal(Hand.ReleasePose, hand.pose);
         Assert.True(g.RunUntil(() => Vector2.Distance(HandAt(), end) < 2, 4), "to her partner's socket");
 
         // A wrong try leaves the hand; the first right connection, of any doll, takes it away.

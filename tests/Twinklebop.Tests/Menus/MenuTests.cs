@@ -6,47 +6,6 @@ using Xunit;
 
 namespace Twinklebop.Tests.Menus;
 
-/// <summary>A game's scene stood in by a camera and a marker, so the menu's launches land somewhere known.</summary>
-sealed class StandInScene : GameScene
-{
-    protected override void BuildScene(Scene scene)
-    {
-        SceneKit.MakeCamera(SceneKit.UniformCamera(3.75f, new Vector3(0, 0, -10)), Color.White);
-        new GameObject("Marker " + scene.name);
-    }
-}
-
-/// <summary>Every sound that starts, by kind and clip name, for the whole run (it survives scene changes).</summary>
-sealed class SoundTrail : Behaviour
-{
-    readonly HashSet<ManagerSoundSource> _seen = new();
-    public readonly List<(string kind, string clip)> Played = new();
-
-    public static SoundTrail Begin()
-    {
-        var go = new GameObject("SoundTrail");
-        GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<SoundTrail>();
-    }
-
-    protected internal override void LateUpdate() => Look();
-
-    public void Look()
-    {
-        Note("narration", ManagerSound.NarrationsL);
-        Note("effect", ManagerSound.EffectsL);
-        Note("music", ManagerSound.BackgroundsL);
-    }
-
-    void Note(string kind, List<ManagerSoundSource> list)
-    {
-        foreach (var s in list)
-            if (_seen.Add(s) && s.clip != null) Played.Add((kind, s.clip.name));
-    }
-
-    public int Count(string kind, string clip) { Look(); return Played.Count(p => p.kind == kind && p.clip == clip); }
-}
-
 public class MenuTests
 {
     /// <summary>Every scene a menu button opens.</summary>

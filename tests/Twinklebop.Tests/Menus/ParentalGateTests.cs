@@ -25,6 +25,15 @@ public class ParentalGateTests
         return Gate(g)!;
     }
 
+    /// <summary>Opens the gate as code does, without a button, and lets it show.</summary>
+    static ParentalControl OpenByCode(HeadlessGame g)
+    {
+        ParentalControl.Load();
+        Assert.True(g.RunUntil(() => Gate(g) != null, 2));
+        g.Step();
+        return Gate(g)!;
+    }
+
     /// <summary>Types a number on the gate's keys, digit by digit.</summary>
     static void Type(HeadlessGame g, string digits)
     {
@@ -68,10 +77,7 @@ public class ParentalGateTests
         using var g = Lobby();
         int runs = 0;
         ParentalControl.solutionCallback = () => runs++;
-        ParentalControl.Load();
-        Assert.True(g.RunUntil(() => Gate(g) != null, 2));
-        g.Step();
-        var gate = Gate(g)!;
+        var gate = OpenByCode(g);
         string blank = $"{gate.operand1} x {gate.operand2} = ";
         foreach (var attempt in tries.Split(','))
         {
@@ -94,10 +100,7 @@ public class ParentalGateTests
         Assert.Null(Gate(g));
 
         // The action was used up: the next gate, answered right, has nothing to run.
-        ParentalControl.Load();
-        Assert.True(g.RunUntil(() => Gate(g) != null, 2));
-        g.Step();
-        Type(g, Gate(g)!.operationResult.ToString());
+        Type(g, OpenByCode(g).operationResult.ToString());
         g.Tap("KeyCheck");
         g.StepSeconds(1);
         Assert.Equal(1, runs);
@@ -130,10 +133,7 @@ public class ParentalGateTests
         using var g = Lobby();
         int runs = 0;
         ParentalControl.solutionCallback = () => runs++;
-        ParentalControl.Load();
-        Assert.True(g.RunUntil(() => Gate(g) != null, 2));
-        g.Step();
-        var gate = Gate(g)!;
+        var gate = OpenByCode(g);
         gate.operand1 = a;
         gate.operand2 = b;
         gate.operationResult = a * b;
@@ -192,10 +192,7 @@ public class ParentalGateTests
         Assert.False(ParentalControl.parentalControlOpened);
 
         // A gate opened some other way later has no leftover action to run.
-        ParentalControl.Load();
-        Assert.True(g.RunUntil(() => Gate(g) != null, 2));
-        g.Step();
-        Type(g, Gate(g)!.operationResult.ToString());
+        Type(g, OpenByCode(g).operationResult.ToString());
         g.Tap("KeyCheck");
         g.StepSeconds(1);
         Assert.Null(g.Runtime.Device.LastOpenedUrl);

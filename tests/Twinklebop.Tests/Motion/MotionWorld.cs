@@ -47,5 +47,3 @@ sealed class MotionWorld : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }
-
-public sealed class Runner : Behaviour { }

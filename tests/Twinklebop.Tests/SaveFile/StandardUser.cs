@@ -1,5 +1,3 @@
-using System.Runtime.Serialization.Formatters.Binary;
-
 /// <summary>
 /// The profile class as the standard .NET serialiser sees it: named "User", global namespace, same
 /// fields in the same order. Only used to make reference payloads with BinaryFormatter.
@@ -18,18 +16,4 @@ public class User
     public List<int>? stickersMissing;
     public List<int>? stickersPending;
     public List<int>? stickersPlaced;
-}
-
-internal static class StandardSerializer
-{
-    public static string LibraryName => typeof(User).Assembly.FullName!;
-
-    public static byte[] Serialize(User user)
-    {
-        using var stream = new MemoryStream();
-#pragma warning disable SYSLIB0011 // reference payloads only; the game never uses BinaryFormatter
-        new BinaryFormatter().Serialize(stream, user);
-#pragma warning restore SYSLIB0011
-        return stream.ToArray();
-    }
 }

@@ -12,7 +12,7 @@ public sealed class Fade : Singleton<Fade>
     public enum Option { Standard = 0, Additive = 1, Both = 2 }
 
     /// <summary>Sorting order of the fade canvas: above every other canvas of the game.</summary>
-    public const int SORTING_ORDER = 1000;
+    public const int SortingOrder = 1000;
 
     public Image imageStandard = null!;
     public Image imageAdditive = null!;
@@ -24,7 +24,7 @@ public sealed class Fade : Singleton<Fade>
     public static Fade CreateObject(Transform? parent = null)
     {
         var go = new GameObject("Fade", parent);
-        go.AddComponent<Canvas>(c => c.sortingOrder = SORTING_ORDER);
+        go.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
         var standard = FullScreen(go.transform, "ImageStandard", BlendMode.Alpha);
         var additive = FullScreen(go.transform, "ImageAdditive", BlendMode.Additive);
         return go.AddComponent<Fade>(f =>

@@ -13,7 +13,7 @@ namespace Twinklebop;
 /// </summary>
 public class Hand : Behaviour
 {
-    public const string CLICK = "Click", HOLD = "Hold", RELEASE = "Release";
+    public const string ClickPose = "Click", HoldPose = "Hold", ReleasePose = "Release";
 
     /// <summary>One point of a traced path; <see cref="jump"/>: the stroke that leaves it is not drawn.</summary>
     public readonly record struct Pair(Vector2 pos, bool jump = false);
@@ -29,7 +29,7 @@ public class Hand : Behaviour
     Canvas? _canvas;
 
     /// <summary>The last pose asked for.</summary>
-    public string pose { get; private set; } = RELEASE;
+    public string pose { get; private set; } = ReleasePose;
 
     /// <summary>Where the hand points, in screen pixels (y up).</summary>
     public Vector3 position
@@ -70,9 +70,9 @@ public class Hand : Behaviour
 
     // ---- poses ------------------------------------------------------------------------------------
 
-    public void Click() => Pose(CLICK);
-    public void Hold() => Pose(HOLD);
-    public void Release() => Pose(RELEASE);
+    public void Click() => Pose(ClickPose);
+    public void Hold() => Pose(HoldPose);
+    public void Release() => Pose(ReleasePose);
 
     void Pose(string name)
     {

@@ -84,9 +84,9 @@ public sealed partial class HandArt
     {
         var c = new AnimatorController("Hand");
         c.AddState(Point, Still(point: 1, press: 0, open: 0, scale: 1f));
-        c.AddState(Hand.RELEASE, Release());
-        c.AddState(Hand.HOLD, Still(point: 0, press: 1, open: 0, scale: 0.92f, ring: 0.55f));
-        c.AddState(Hand.CLICK, Click());
+        c.AddState(Hand.ReleasePose, Release());
+        c.AddState(Hand.HoldPose, Still(point: 0, press: 1, open: 0, scale: 0.92f, ring: 0.55f));
+        c.AddState(Hand.ClickPose, Click());
         c.defaultState = c.FindState(Point);
         return c;
     }
@@ -105,7 +105,7 @@ public sealed partial class HandArt
 
     static AnimationClip Release()
     {
-        var clip = new AnimationClip(Hand.RELEASE);
+        var clip = new AnimationClip(Hand.ReleasePose);
         Pictures(clip, KeyCurve.Constant(0), KeyCurve.Constant(0), KeyCurve.Constant(1));
         var lift = KeyCurve.Smooth((0f, 0.92f), (0.12f, 1.04f), (0.24f, 1f));
         clip.AddCurve("Body", ClipProperty.ScaleX, lift);
@@ -116,7 +116,7 @@ public sealed partial class HandArt
 
     static AnimationClip Click()
     {
-        var clip = new AnimationClip(Hand.CLICK);
+        var clip = new AnimationClip(Hand.ClickPose);
         // Down at 0.1 s, up again at 0.32 s; the ring spreads from the touch and fades.
         Pictures(clip, KeyCurve.Step((0f, 1), (0.1f, 0), (0.32f, 1)), KeyCurve.Step((0f, 0), (0.1f, 1), (0.32f, 0)), KeyCurve.Constant(0));
         var squash = KeyCurve.Smooth((0f, 1f), (0.1f, 0.88f), (0.32f, 0.9f), (0.45f, 1f));

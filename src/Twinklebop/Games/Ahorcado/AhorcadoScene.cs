@@ -32,7 +32,7 @@ public sealed class AhorcadoScene : GameScene
     public const int Slots = 10;
     public const int Themes = 20;
     public const int HelpLetters = 5;
-    public const int WORDS_TO_WIN = 5;
+    public const int WordsToWin = 5;
     public static readonly string[] ListNames = ["words_en", "words_es", "words_fr", "words_de", "words_po", "words_it"];
     static readonly string[] PartNames = ["head", "body", "arm_left", "arm_right", "leg_left", "leg_right", "cap"];
     // Where each part's sparkles burst, in the boy's 240 x 300 frame (pixels, y down).
@@ -150,7 +150,7 @@ public sealed class AhorcadoScene : GameScene
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
             c.gameName = NAME;
-            c.iterations = WORDS_TO_WIN;
+            c.iterations = WordsToWin;
             c._bigPlayOverlay = overlay;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

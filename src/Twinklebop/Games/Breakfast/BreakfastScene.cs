@@ -14,8 +14,6 @@ public sealed class BreakfastScene : GameScene
     public const string NAME = "Breakfast";
     const string Art = "Games/Breakfast/Content/";
     const string Emoji = "content/art/emoji/";
-    const string Voices = "content/Narrations/en/";
-    const string Sounds = "content/Sounds/";
     const float CameraSize = 3.75f;
 
     // Drop target ids.
@@ -31,7 +29,8 @@ public sealed class BreakfastScene : GameScene
     static readonly Vector3[] Slots = [new(-4.05f, 1.95f, 0), new(-2.55f, 1.95f, 0), new(-4.05f, 0.45f, 0), new(-2.55f, 0.45f, 0), new(-4.05f, -1.05f, 0), new(-2.55f, -1.05f, 0)];
     /// <summary>The decorating shelves' three places, one a board, relative to the shelf.</summary>
     static readonly Vector3[] Column = [new(0, 1.7f, 0), new(0, 0.2f, 0), new(0, -1.3f, 0)];
-    static readonly Vector3 NextAt = new(4.25f, 1.1f, 0);
+    /// <summary>On the wall below the kitchen window, clear of it and of the jug.</summary>
+    static readonly Vector3 NextAt = new(4.25f, -0.1f, 0);
 
     static readonly (string emoji, Color colour, int quantity)[] Fruits =
     [
@@ -125,9 +124,8 @@ public sealed class BreakfastScene : GameScene
         _dolls = SkeletonData.Load(content, CharacterContent.SKELETON);
         _character = CharacterContent.Load(content);
         _hand = HandArt.Load(content);
-        _music = content.LoadClip("content/Music/game_2.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        AudioClip? N(string n) => content.LoadClip(Voices + n + ".ogg");
+        _music = content.Music("game_2");
+        AudioClip? N(string n) => content.Narration(n);
         _instruction = N("breakfast_instruction");
         _nextNarr = N("breakfast_next");
         _fruitN = N("breakfast_fruit");
@@ -150,7 +148,7 @@ public sealed class BreakfastScene : GameScene
         _hello = Set("pizza_hello_1", "pizza_hello_2", "pizza_hello_3", "pizza_hello_4");
         _yeeys = Set("pizza_yum_1", "pizza_yum_2", "pizza_yum_3", "pizza_yum_4");
         _praise = Set("good_1", "good_2", "good_3", "good_4", "good_5", "good_6", "good_7", "good_8");
-        AudioClip? E(string n) => content.LoadClip(Sounds + n + ".ogg");
+        AudioClip? E(string n) => content.Sound(n);
         _ice = E("ice_clink");
         _fallFood = E("drop");
         _pour = E("pour");
@@ -258,14 +256,7 @@ public sealed class BreakfastScene : GameScene
 
         var steps = new GameObject("Steps").transform;
         var hand = _hand!.Create(scale: 0.75f);
-        var doll = new GameObject("Character").AddComponent<InGameCharacter>(c =>
-        {
-            c._anchorX = AnchorX.Right;
-            c._anchorY = AnchorY.Bottom;
-            c._scale = 0.6f;
-            c._touchable = true;
-            _character!.ApplyAtEdge(c, CameraSize, margin: 0.05f);
-        });
+        var doll = _character!.CreateAtEdge(AnchorX.Right, AnchorY.Bottom, 0.6f, CameraSize, margin: 0.05f);
 
         // --- the shop ---------------------------------------------------------------------------------------------
         var shopGo = new GameObject("Step Shop", steps);
@@ -296,12 +287,14 @@ public sealed class BreakfastScene : GameScene
                 a.sortingLayer = SortingLayers.Characters;
                 a.sortingOrder = order;
             });
-            var glassAnchor = Marker(go.transform, "Smoothie anchor", new Vector3(1.05f, 2.2f, 0), 0.55f);
-            var cakeAnchor = Marker(go.transform, "Cupcake anchor", new Vector3(1.05f, 2.2f, 0), 0.5f);
+            // On the tray, which comes to stand in front of her on the counter.
+            var glassAnchor = Marker(go.transform, "Smoothie anchor", new Vector3(1.05f, 2.75f, 0), 0.55f);
+            var cakeAnchor = Marker(go.transform, "Cupcake anchor", new Vector3(1.05f, 2.7f, 0), 0.5f);
             customers.Add(go.AddComponent<Doll>(d => { d.batido = glassAnchor; d.cupcake = cakeAnchor; }));
         }
-        var trays = new[] { new Vector3(4.3f, -1.3f, 0), new Vector3(5.7f, -1.3f, 0) }
-            .Select((p, i) => SceneKit.WorldSprite(shopGo.transform, "Tray " + i, _tray, p, SortingLayers.Characters, 55).transform).ToArray();
+        // A stack of trays at the end of the counter, in sight on every screen shape; the top one goes first.
+        var trays = new[] { new Vector3(3.9f, -1.18f, 0), new Vector3(3.9f, -1.3f, 0) }
+            .Select((p, i) => SceneKit.WorldSprite(shopGo.transform, "Tray " + i, _tray, p, SortingLayers.Characters, 56 - i).transform).ToArray();
         var trayPlace = Marker(shopGo.transform, "Tray place", new Vector3(QueueX[0] + 0.9f, -1.3f, 0));
         var popUp = SceneKit.WorldSprite(shopGo.transform, "Order", _balloon, new Vector3(3.25f, 1.7f, 0), SortingLayers.Effects, 0).gameObject;
         var batidoPic = SceneKit.WorldSprite(popUp.transform, "Smoothie", _smoothieIcon, new Vector3(0, 0.15f, 0), SortingLayers.Effects, 1).gameObject;
@@ -416,12 +409,12 @@ public sealed class BreakfastScene : GameScene
 
         // --- ice ----------------------------------------------------------------------------------------------
         var iceGo = new GameObject("Step Ice", steps);
-        var iceStart = new Vector3(-9f, -0.85f, 0);
+        var iceStart = new Vector3(-11f, -0.85f, 0);
         var icePiece = PieceTemplate(templates, "Ice cube", _iceCube, Color.FromBytes(0xE9, 0xF6, 0xFF), 5, 0.17f);
         var iceItem = Item(iceGo.transform, "Ice bowl", _iceBowl, iceStart, JugId, 1.4f);
         iceItem.GetComponent<ObjectMove>()!.disableAfterMove = false;
         var iceButton = iceItem.AddComponent<PieceButton>(p => { p.piecePrefab = icePiece; p.piece = icePiece.GetComponent<Piece>(); });
-        var lidItem = Item(iceGo.transform, "Lid", _lid, new Vector3(-9f, 1.4f, 0), LidId, 1.6f);
+        var lidItem = Item(iceGo.transform, "Lid", _lid, new Vector3(-11f, 1.4f, 0), LidId, 1.6f);
         lidItem.SetActive(false);
         var iceNext = NextButton(iceGo.transform, () => { });
         var iceStep = iceGo.AddComponent<StepIce>(s =>
@@ -432,7 +425,7 @@ public sealed class BreakfastScene : GameScene
             s.randomLayers = new Vector2(3, 12);
             s.icePos = Marker(iceGo.transform, "Ice place", new Vector3(-3.1f, -0.85f, 0));
             s.tapaPos = Marker(iceGo.transform, "Lid place", new Vector3(-3.1f, 1.4f, 0));
-            s.resetTapa = Marker(iceGo.transform, "Lid start", new Vector3(-9f, 1.4f, 0));
+            s.resetTapa = Marker(iceGo.transform, "Lid start", new Vector3(-11f, 1.4f, 0));
             s.narration = _iceN;
             s.narrationTapa = _lidN;
             s.nextStep = iceNext.gameObject;
@@ -465,7 +458,7 @@ public sealed class BreakfastScene : GameScene
             s.button = blenderButton;
             s.newJarraPos = Marker(shakeGo.transform, "Jug on blender", new Vector3(JugAt.X, 0.05f, 0), 1.1f);
             s.newVasoPos = Marker(shakeGo.transform, "Glass to fill", new Vector3(-0.55f, -1.5f, 0));
-            s.spawnVasoPos = Marker(shakeGo.transform, "Glass start", new Vector3(-9f, -1.5f, 0));
+            s.spawnVasoPos = Marker(shakeGo.transform, "Glass start", new Vector3(-11f, -1.5f, 0));
             s.shakePos = Marker(shakeGo.transform, "Blender place", new Vector3(JugAt.X, -2.6f, 0));
             s.mixer = mixer;
             s.liquid = stream;
@@ -673,6 +666,8 @@ public sealed class BreakfastScene : GameScene
             v.DropCollider = drop.GetComponent<TouchArea>();
             v.addCollider = add.GetComponent<TouchArea>();
             v.glimColor = Color.FromBytes(0xFF, 0xE6, 0x8F);
+            // Over the front (44), the scoop (45) and the sprinkles (46).
+            v.decorationOrder = 42;
             v.myGradient = [Flavours[0], Color.FromBytes(0xB5, 0xE6, 0xD0), Color.FromBytes(0xC6, 0xAA, 0xE4), Color.FromBytes(0xFF, 0xCC, 0x52)];
         });
         return go;

@@ -69,6 +69,8 @@ public sealed class Controller : Level
     public bool ending { get; private set; }
 
     static readonly int[] CheerIds = [4, 5, 8, 13, 15];
+    /// <summary>The stains' log lines, made once: a blender splashing all the time makes no garbage.</summary>
+    string[] _manchaNames = [];
 
     protected override void Awake()
     {
@@ -76,6 +78,7 @@ public sealed class Controller : Level
         if (estanteria != null) estanteriaStartPos = estanteria.localPosition;
         foreach (var clip in Main.Instance?.goodProgress ?? []) progressClips.Add(clip);
         cam ??= Camera.main;
+        _manchaNames = Enumerable.Range(0, manchas1.Length).Select(i => "Mancha " + i).ToArray();
         for (int i = 1; i < manchas1.Length; i++) if (manchas1[i].sprite != null) manchas1[i].sprite!.color = new Color(1, 1, 1, 0);
     }
 
@@ -274,7 +277,7 @@ public sealed class Controller : Level
         if (hasTapa || active || manchas1.Length == 0) return false;
         var stain = manchas1[indexMancha];
         if (stain.Busy || (stain.sprite != null && stain.sprite.color.a > 0)) return false;
-        Log.Info("Mancha " + indexMancha);
+        Log.Info(_manchaNames[indexMancha]);
         indexMancha = (indexMancha + 1) % manchas1.Length;
         var at = new Vector2(GameRandom.Range(spawnPosX.X, spawnPosX.Y), GameRandom.Range(spawnPosY.X, spawnPosY.Y));
         var colour = colors.Length > 1 ? colors[GameRandom.Range(0, colors.Length - 1)] : Color.White;

@@ -10,7 +10,7 @@ public sealed class Cupcake : Behaviour
     public ParticleSystem? sweet;
     /// <summary>The drop target for dragged parts and the target for tapped decorations.</summary>
     public Object? dropCollider, addCollider;
-    public CupcakePart[] _cupcakeParts = [];
+    internal CupcakePart[] _cupcakeParts = [];
     public Color glimColor = Color.White;
     public Color[] myGradient = [];
     /// <summary>The part displays, one per entry of the parts; a clone's own, where the parts' records are shared.</summary>
@@ -58,6 +58,9 @@ public sealed class Cupcake : Behaviour
         foreach (var p in _cupcakeParts) if (p.part == part) return p.renderer;
         return null;
     }
+
+    /// <summary>The display of entry <paramref name="index"/> of the parts, or none.</summary>
+    public SpriteRenderer? PartDisplay(int index) => index < _cupcakeParts.Length ? _cupcakeParts[index].renderer : null;
 
     public void ColliderIsDrop(bool v)
     {

@@ -17,8 +17,8 @@ public sealed class ObjectMove : Behaviour, IPointerDownHandler
     public bool disableColliderAfterMove = true;
     public bool returnToStartAfterMove = true;
     public GameObject? optionalDragPrefab;
-    public bool _optionalDrag;
-    public Transform? _optionalDragTransform;
+    internal bool _optionalDrag;
+    internal Transform? _optionalDragTransform;
     public ObjectMove? optionalParent;
     public bool isThisOptionalDrag;
     public TouchArea? col;
@@ -50,7 +50,7 @@ public sealed class ObjectMove : Behaviour, IPointerDownHandler
     public void OnPointerDown(PointerEvent e)
     {
         var c = Controller.controller;
-        if (_dragging || c == null || c.block) return;
+        if (_dragging || c == null) return;
         if (clipDown != null) ManagerSound.PlayEffect(clipDown, 0);
         EnableDisableObject(false);
         _dragging = true;

@@ -11,16 +11,16 @@ namespace Breakfast;
 /// </summary>
 public sealed class StepSelectCupCake : ShelfStep
 {
-    public Cupcake? _cupcake;
+    internal Cupcake? _cupcake;
     public List<Topi> allTopi = new();
     public CupcakeParts cupcakePart;
-    public GameObject? _nextStep;
-    public bool _makeItRandom;
-    public List<Sprite> _parts = new();
-    public List<Sprite> _selectedParts = new();
-    public List<SprinkleMaterial> _partsMaterials = new();
-    public Transform[] _randomCupcakesPositions = [];
-    public Transform? _buttons;
+    internal GameObject? _nextStep;
+    internal bool _makeItRandom;
+    internal List<Sprite> _parts = new();
+    internal List<Sprite> _selectedParts = new();
+    internal List<SprinkleMaterial> _partsMaterials = new();
+    internal Transform[] _randomCupcakesPositions = [];
+    internal Transform? _buttons;
     public GameObject? endObject;
     public Transform? endPos;
     public bool cupcakeDone;
@@ -144,10 +144,13 @@ public sealed class StepSelectCupCake : ShelfStep
         Log.Info("Cupcake part " + ind);
         if (indexSelector == 4)
         {
-            var sprinkles = _cupcake.Display(CupcakeParts.FORMAS);
+            // The fourth display: the sprinkles that come over the cream.
+            var sprinkles = _cupcake.PartDisplay(3);
             if (sprinkles != null)
             {
                 sprinkles.color = new Color(1, 1, 1, 0);
+                sprinkles.gameObject.SetActive(true);
+                sprinkles.enabled = sprinkles.sprite != null;
                 var mat = ind < _partsMaterials.Count ? _partsMaterials[ind] : null;
                 var cake = _cupcake;
                 StartSequence(Marzipo.Utils.ActionRoutine(0.25f, () =>

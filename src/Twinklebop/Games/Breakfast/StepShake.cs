@@ -33,6 +33,8 @@ public sealed class StepShake : Step
     Color _unmixed;
     bool _unmixedTaken, _poured;
     TouchArea? _buttonArea;
+    /// <summary>The pictures in the jug (pieces, poured layers), which dissolve into the liquid as it mixes.</summary>
+    readonly List<SpriteRenderer> _pieces = new();
 
     protected override void Awake()
     {
@@ -52,6 +54,16 @@ public sealed class StepShake : Step
         if (mixer != null) mixerPos = mixer.localPosition;
         if (c.jarra != null && mixer != null) c.jarra.SetParent(mixer);
         shake = c.GetSmoothieColor();
+        _pieces.Clear();
+        if (c.jarraContent != null)
+        {
+            foreach (var r in c.jarraContent.gameObject.GetComponentsInChildren<SpriteRenderer>())
+                _pieces.Add(r);
+            // Settled and frozen, the pieces ride with the shaking jug as pictures: their bodies, dragged
+            // through one another every frame, would only make the physics build and drop contacts.
+            foreach (var p in c.jarraContent.gameObject.GetComponentsInChildren<Piece>())
+                if (p.rb != null) p.rb.enabled = false;
+        }
         StartSequence(Entrance());
     }
 
@@ -155,6 +167,7 @@ public sealed class StepShake : Step
         if (currentMix < necessaryMix)
         {
             currentMix += Time.deltaTime;
+            Dissolve(currentMix / necessaryMix);
             if (mixer != null)
             {
                 mixer.localRotation = GameRandom.Range(randomRot.X, randomRot.Y);
@@ -171,6 +184,22 @@ public sealed class StepShake : Step
         else Mixed_();
         // One chance in twenty a frame; the stain comes only when the lid was left off.
         if (GameRandom.Range(0, 100) <= 4) c.Manchas1();
+    }
+
+    /// <summary>
+    /// The pieces fade into the liquid: gone from sight a little before the mixing ends. Only their colour
+    /// changes: a new size every frame would have their pictures drawn again at each size.
+    /// </summary>
+    void Dissolve(float share)
+    {
+        float k = 1 - Math.Clamp(share / 0.9f, 0, 1);
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var picture = _pieces[i];
+            if (!Behaviour.Alive(picture)) continue;
+            var c = picture.color;
+            picture.color = new Color(c.r, c.g, c.b, k);
+        }
     }
 
     void Mixed_()

@@ -135,7 +135,20 @@ public sealed class StepStart : Step
         item.localScale = Vector3.One;
         item.localPosition = Vector3.Zero;
         item.localRotation = 0;
+        // In the shop it stands on her tray, over the counter and the tray, its pictures in their own order.
+        var pictures = item.gameObject.GetComponentsInChildren<SpriteRenderer>(true);
+        int lowest = int.MaxValue;
+        foreach (var p in pictures) if (p.sortingLayer != SortingLayers.Characters) lowest = Math.Min(lowest, p.sortingOrder);
+        foreach (var p in pictures)
+        {
+            if (p.sortingLayer == SortingLayers.Characters) continue;
+            p.sortingLayer = SortingLayers.Characters;
+            p.sortingOrder = HeldOrder + p.sortingOrder - lowest;
+        }
     }
+
+    /// <summary>Above the counter (50) and the trays (55, 56).</summary>
+    const int HeldOrder = 60;
 
     public override void End() => StartSequence(QueueDoll());
 
@@ -213,15 +226,5 @@ public sealed class StepStart : Step
     }
 
     /// <summary>A straight move of the local position from where the object is to the destination, t clamped.</summary>
-    IEnumerator SetPos(float maxTime, Transform target, Vector3 destination, bool isDoll)
-    {
-        var from = target.localPosition;
-        float t = 0;
-        while (t < maxTime)
-        {
-            t += Time.deltaTime;
-            target.localPosition = Vector3.Lerp(from, destination, Math.Clamp(t / maxTime, 0, 1));
-            yield return null;
-        }
-    }
+    IEnumerator SetPos(float maxTime, Transform target, Vector3 destination, bool isDoll) => Glide(target, destination, maxTime);
 }

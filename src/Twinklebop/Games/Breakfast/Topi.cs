@@ -24,7 +24,7 @@ public sealed class Topi : Behaviour, IPointerDownHandler
     /// <summary>Told when the item is pressed (the step highlights it).</summary>
     public Action<Topi>? pressed;
     public bool hide;
-    public Sprite? _normalSprite, _selectedSprite;
+    internal Sprite? _normalSprite, _selectedSprite;
     public bool invoked;
     /// <summary>Size of an added decoration in world units.</summary>
     public float decorationScale = 1f;
@@ -74,7 +74,7 @@ public sealed class Topi : Behaviour, IPointerDownHandler
         {
             r.sprite = pick;
             r.sortingLayer = SortingLayers.Pieces;
-            r.sortingOrder = c.topiIndex;
+            r.sortingOrder = c.topiIndex + (c.cupcake == null && c.vaso != null ? c.vaso.decorationOrder : 0);
         });
         ManagerSound.PlayEffect(c.foodpop, 0);
         go.transform.position = new Vector3(world.X, world.Y, 0);

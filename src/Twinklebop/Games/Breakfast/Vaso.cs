@@ -24,6 +24,8 @@ public sealed class Vaso : Behaviour, IPointerDownHandler
     public float yDiff;
     public Color glimColor = Color.White;
     public bool vasoPlaced;
+    /// <summary>Added to the tapped decorations' rising draw order, so that they lie over the glass and its scoop.</summary>
+    public int decorationOrder;
     /// <summary>Colours the sprinkles take at random when their material has no colour of its own.</summary>
     public Color[] myGradient = [];
 

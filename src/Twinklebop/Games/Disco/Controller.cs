@@ -49,7 +49,6 @@ public class Controller : Level
 
     int _dragPointer = -1;
     float _turn = 1f;
-    Sequence? _back;
 
     protected override void Awake()
     {
@@ -100,6 +99,10 @@ public class Controller : Level
         return new Vector3(p.X, p.Y, 0);
     }
 
+    /// <summary>One of <paramref name="clips"/> is being said or waits its turn.</summary>
+    public bool Saying(AudioClip[] clips) =>
+        ManagerSound.NarrationsL.Any(s => Alive(s) && s.clip != null && Array.Exists(clips, c => c.name == s.clip.name));
+
     static T? At<T>(T[] list, int i) where T : class? => i >= 0 && i < list.Length ? list[i] : null;
 
     // ---- tidy-up ------------------------------------------------------------------------------------
@@ -108,8 +111,9 @@ public class Controller : Level
     {
         // One thing at a time: a second finger (or a second press) while one is carried is ignored.
         if (phase != Phase.Tidy || gameFinished || leaving || dragingItem != null || !item.gameObject.activeSelf) return;
-        CodeTransition.StopRoutine(_back);
-        _back = null;
+        // Only this thing's own glide back stops: another one dropped a moment ago still goes home.
+        CodeTransition.StopRoutine(item.back);
+        item.back = null;
         ManagerSound.PlayEffect(item.clip);
         dragingItem = item;
         _dragPointer = e.pointerId;
@@ -134,7 +138,8 @@ public class Controller : Level
         if (item != dragingItem || e.pointerId != _dragPointer) return;
         dragingItem = null;
         _dragPointer = -1;
-        var place = allItemsPlaced.FirstOrDefault(p => p.id == item.id && !p.filled && p.Contains(e.worldPosition));
+        // A press taken away (the window lost the focus) is no drop: the thing goes back.
+        var place = e.canceled ? null : allItemsPlaced.FirstOrDefault(p => p.id == item.id && !p.filled && p.Contains(e.worldPosition));
         if (place != null && phase == Phase.Tidy)
         {
             item.gameObject.SetActive(false);
@@ -153,7 +158,7 @@ public class Controller : Level
         }
         if (item.col != null) item.col.enabled = true;
         _turn = 1f;
-        _back = CodeTransition.Transition(0.3f, CurveType.LINEAR, item.transform, 0f,
+        item.back = CodeTransition.Transition(0.3f, CurveType.LINEAR, item.transform, 0f,
             x: item.startPosition.X, y: item.startPosition.Y, rotation: item.startRotation);
     }
 

@@ -44,7 +44,7 @@ public sealed class DiscoScene : GameScene
     static readonly (string name, bool neon)[] Decos =
         [("star", true), ("heart", true), ("moon", true), ("bolt", true), ("note", false), ("sparkle", false)];
     static readonly Vector3[] DecoPlaces =
-        [new(-4.1f, 1.55f, 0), new(4.1f, 1.55f, 0), new(-1.05f, 1.45f, 0), new(1.05f, 1.45f, 0), new(0, 0.75f, 0), new(-2.35f, -0.8f, 0), new(2.35f, -0.8f, 0)];
+        [new(-4.1f, 1.55f, 0), new(4.1f, 1.55f, 0), new(-1.05f, 1.45f, 0), new(1.05f, 1.45f, 0), new(0, 0.95f, 0), new(-2.35f, -0.8f, 0), new(2.35f, -0.8f, 0)];
     static readonly (string card, string motif)[] Posters =
         [("unicorn", "unicorn"), ("rainbow", "rainbow"), ("guitar", "guitar"), ("microphone", "microphone"), ("butterfly", "butterfly"), ("crown", "crown")];
     static readonly Vector3[] PosterPlaces = [new(-2.35f, 0.75f, 0), new(2.35f, 0.75f, 0)];

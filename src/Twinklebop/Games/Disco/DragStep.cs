@@ -102,7 +102,7 @@ public abstract class DragStep : Step
         HideDrag();
         var c = selected;
         var ctl = controller;
-        if (c == null || ctl == null || !panelShown) return;
+        if (c == null || ctl == null || !panelShown || e.canceled) return;
         var place = places.FirstOrDefault(p => p.Contains(e.worldPosition));
         if (place == null) return;
         bool counts = Counts(place);

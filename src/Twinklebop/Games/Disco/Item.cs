@@ -14,6 +14,8 @@ public class Item : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHand
     public TouchArea? col;
     public Vector3 startPosition;
     public float startRotation;
+    /// <summary>Its glide back to the start after a miss.</summary>
+    internal Sequence? back;
 
     protected override void Awake()
     {

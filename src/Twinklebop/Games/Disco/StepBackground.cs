@@ -56,6 +56,8 @@ public class StepBackground : Step
     {
         var over = _backgroundRenderers[1];
         over.sprite = backgrounds[i];
+        // It had no picture when the room was fitted to the window: fitted now, it covers the view like the wall.
+        over.GetComponent<Background>()?.Reset();
         over.color = new Color(1, 1, 1, 0);
         over.sortingOrder = -10;
         _backgroundRenderers[0].sortingOrder = -11;
@@ -64,7 +66,8 @@ public class StepBackground : Step
         var c = controller!;
         ManagerSound.PlayEffect(c.selectedBackground);
         yield return new WaitForSeconds(0.3f);
-        if (c.oh.Length > 0) ManagerSound.PlayNarration(c.oh[GameRandom.Range(0, c.oh.Length)]);
+        // Wallpapers tried one after another get one exclamation, not a queue of them.
+        if (c.oh.Length > 0 && !c.Saying(c.oh)) ManagerSound.PlayNarration(c.oh[GameRandom.Range(0, c.oh.Length)]);
         yield return new WaitForSeconds(0.3f);
         if (!nextArrow)
         {

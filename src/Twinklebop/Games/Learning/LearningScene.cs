@@ -14,7 +14,7 @@ public sealed class LearningScene : GameScene
     public const string NAME = "Learning";
     const string Art = "Games/Learning/Content/";
     const float CameraSize = 3.75f;
-    public const int WORDS_TO_WIN = 6;
+    public const int WordsToWin = 6;
     const int Cards = 4;
     const float CardPitch = 2.35f, CardsX = -0.55f, CardsY = -1.42f;
     /// <summary>The picture's size on its card, in world units.</summary>
@@ -124,7 +124,7 @@ public sealed class LearningScene : GameScene
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
             c.gameName = NAME;
-            c.iterations = WORDS_TO_WIN;
+            c.iterations = WordsToWin;
             c._bigPlayOverlay = overlay;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;
@@ -173,24 +173,5 @@ public sealed class LearningScene : GameScene
         c.AddState("out", leave, loop: false);
         c.defaultState = c.FindState("hidden");
         return c;
-    }
-}
-
-/// <summary>
-/// Keeps the cards standing on the backdrop's shelf when the backdrop is scaled up to cover a taller view (4:3).
-/// </summary>
-internal sealed class OnTheShelf : Behaviour
-{
-    public Transform backdrop = null!;
-    public float shelfTop;
-
-    protected override void OnEnable() => CameraFixer.onResizeCamera += Place;
-    protected override void OnDisable() => CameraFixer.onResizeCamera -= Place;
-    protected override void Start() => Place();
-
-    void Place()
-    {
-        var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X, shelfTop * (backdrop.localScale.Y - 1f), p.Z);
     }
 }

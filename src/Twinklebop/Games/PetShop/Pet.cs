@@ -151,8 +151,10 @@ public class Pet : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandl
         body.sortingOrder = o;
         foreach (var s in _slots) s.sortingOrder = o + 1;
         toolSkeleton.sprite.sortingOrder = o + 2;
-        action.sortingOrder = emotion.sortingOrder = o + 3;
-        actionIcon.sortingOrder = emotionFace.sortingOrder = o + 4;
+        action.sortingOrder = o + 3;
+        actionIcon.sortingOrder = o + 4;
+        emotion.sortingOrder = o + 5;
+        emotionFace.sortingOrder = o + 6;
     }
 
     void ShowWant()

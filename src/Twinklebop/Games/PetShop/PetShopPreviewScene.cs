@@ -3,7 +3,7 @@ using Twinklebop.Engine;
 namespace Petshop;
 
 /// <summary>
-/// The pet shop staged for looking at it: a busy parlour with pets at work on several stations and one at the
+/// The pet shop staged for looking at it: a full parlour with a pet on every place of every station and one at the
 /// counter, either content or all of them about to run out of patience.
 /// </summary>
 public sealed class PetShopPreviewScene(bool nearlyLost) : PetShopScene

@@ -3,7 +3,7 @@ using Twinklebop.Engine;
 
 namespace Petshop;
 
-/// <summary>Brings pets in and puts them on stations as a quick child would.</summary>
+/// <summary>Fills every place of every station with a pet, as a quick child would; the first customer's pet stays at the counter.</summary>
 public sealed class ShopStager : Behaviour
 {
     public bool nearlyLost;
@@ -14,16 +14,20 @@ public sealed class ShopStager : Behaviour
     {
         var c = GetComponent<Controller>()!;
         c.isFirstPet = false;
-        // Two pets whose care is over by the picture (they ask for the next), two still being groomed.
-        int[] first = [0, 1, 3, 4];
-        for (int i = 0; i < first.Length; i++)
+        // One pet on each station, then a second a little later: by the picture the first ones are done and
+        // ask for their next want while the others are still being groomed.
+        for (int wave = 0; wave < 2; wave++)
         {
-            if (i == 2) yield return new WaitForSeconds(2.2f);
-            c.CreateAPet(i % Math.Max(1, c.dataAssetDolls.Length));
-            var pet = c.petWaiting!;
-            pet.petCurrWants = (int)c.stations[first[i]].type;
-            if (nearlyLost) pet.SetAnger(c.emotions.Length - 1);
-            pet.DropOn(c.stations[first[i]]);
+            if (wave == 1) yield return new WaitForSeconds(2.2f);
+            for (int i = 0; i < c.stations.Length; i++)
+            {
+                c.CreateAPet((wave * c.stations.Length + i) % Math.Max(1, c.dataAssetDolls.Length));
+                var pet = c.petWaiting!;
+                pet.petCurrWants = (int)c.stations[i].type;
+                // Nearly lost: crosser the longer they have waited, the one at the counter about to give up.
+                if (nearlyLost) pet.SetAnger(wave == 0 ? c.emotions.Length - 2 : 2);
+                pet.DropOn(c.stations[i]);
+            }
         }
         while (c.petWaiting == null) yield return null;
         if (nearlyLost) c.petWaiting.SetAnger(c.emotions.Length - 1);

@@ -304,6 +304,8 @@ public class Controller : Level
         CharacterReaction(false);
         ManagerSound.PlayNarration(endNarr);
         currentCharacter.openAccessories?.GetComponent<Animator>()?.Play("Leave");
+        // The empty rail makes way for the stage too.
+        currentCharacter.openVestir?.GetComponent<Animator>()?.Play("Leave");
         StartSequence(EndSequence());
     }
 

@@ -13,18 +13,15 @@ namespace Sewing;
 public sealed class Outfits
 {
     public const string Folder = "Games/Sewing/Content/";
-    public const string SKIRT = "sew_skirt", TOP = "sew_top", NECKLACE = "sew_necklace", HAT = "sew_hat", BAG = "sew_bag";
+    public const string Skirt = "sew_skirt", Top = "sew_top", Necklace = "sew_necklace", Hat = "sew_hat", Bag = "sew_bag";
     /// <summary>The slots of the new clothes, hidden until each goes on.</summary>
-    public static readonly string[] Slots = [SKIRT, TOP, NECKLACE, HAT, BAG];
+    public static readonly string[] Slots = [Skirt, Top, Necklace, Hat, Bag];
 
     public SkeletonData doll { get; }
-    /// <summary>One doll's pieces: her thread, her accessories' names, and for each new slot its picture, centre and size (art px, y up).</summary>
-    public sealed record Look(Color thread, string[] accessories, IReadOnlyDictionary<string, (string file, Vector2 centre, Vector2 size)> items);
-
-    public IReadOnlyDictionary<string, Look> looks { get; }
+    public IReadOnlyDictionary<string, OutfitLook> looks { get; }
     public IReadOnlyDictionary<string, (Vector2[] line, Vector2 centre)> cutLines { get; }
 
-    Outfits(SkeletonData doll, Dictionary<string, Look> looks, Dictionary<string, (Vector2[], Vector2)> cuts)
+    Outfits(SkeletonData doll, Dictionary<string, OutfitLook> looks, Dictionary<string, (Vector2[], Vector2)> cuts)
     {
         this.doll = doll;
         this.looks = looks;
@@ -44,7 +41,7 @@ public sealed class Outfits
             slots.Insert(at, new JsonObject { ["name"] = (string)s["name"]!, ["bone"] = (string)s["bone"]!, ["attachment"] = (string)s["name"]! });
         }
         var skins = doc["skins"]!.AsObject();
-        var looks = new Dictionary<string, Look>(StringComparer.Ordinal);
+        var looks = new Dictionary<string, OutfitLook>(StringComparer.Ordinal);
         foreach (var (name, node) in outfits["dolls"]!.AsObject())
         {
             if (skins[name] is not JsonObject skin) continue;
@@ -65,7 +62,7 @@ public sealed class Outfits
                 };
             }
             SkeletonData.TryParseColor((string)o["thread"]!, out var thread);
-            looks[name] = new Look(thread, o["accessories"]!.AsArray().Select(x => (string)x!).ToArray(), items);
+            looks[name] = new OutfitLook(thread, o["accessories"]!.AsArray().Select(x => (string)x!).ToArray(), items);
         }
         var folder = Path.GetDirectoryName(CharacterContent.SKELETON)!.Replace('\\', '/');
         var data = SkeletonData.FromJson(doc.ToJsonString(), "sewing doll", content, folder, rasterScale);

@@ -14,27 +14,26 @@ public sealed class SewingScene : GameScene
 {
     public const string NAME = "Sewing";
     const string Art = Outfits.Folder;
-    const string Voice = "content/Narrations/en/";
     const float CameraSize = 3.75f;
     const float ChoiceScale = 0.62f, DressScale = 1.1f, WorkScale = 2.1f, RailScale = 1.5f;
     static readonly string[] Dolls = ["ana", "lola", "mia", "zoe"];
     /// <summary>The garments, in the order they are made: what each is, its slot and the body slot it covers.</summary>
     static readonly (string kind, string slot, string body, string[] places)[] Garments =
     [
-        ("skirt", Outfits.SKIRT, "", ["panel", "band"]),
-        ("top", Outfits.TOP, "torso", ["bodice", "pocket"]),
+        ("skirt", Outfits.Skirt, "", ["panel", "band"]),
+        ("top", Outfits.Top, "torso", ["bodice", "pocket"]),
     ];
     /// <summary>What the doll wears at the start and takes off when dressing begins.</summary>
     static readonly string[] StartingClothes = ["skirt", "skirt_hem", "chest", "accessory"];
-    static readonly string[] AccessorySlots = [Outfits.HAT, Outfits.NECKLACE, Outfits.BAG];
+    static readonly string[] AccessorySlots = [Outfits.Hat, Outfits.Necklace, Outfits.Bag];
 
     static readonly Vector3 FabricAt = new(-1.8f, -1.55f, 0);
-    static readonly Vector3[] TrayAt = [new(3.3f, 0.35f, 0), new(3.3f, -1.75f, 0)];
-    static readonly Vector3 MachineAt = new(1.3f, -1.3f, 0);
+    static readonly Vector3[] TrayAt = [new(3.4f, 0.35f, 0), new(3.4f, -1.75f, 0)];
+    static readonly Vector3 MachineAt = new(0.8f, -1.3f, 0);
     const float MachineScale = 1.25f;
-    static readonly Vector3 PedalAt = new(4.0f, -3.1f, 0);
+    static readonly Vector3 PedalAt = new(3.7f, -3.1f, 0);
     static readonly Vector3 BoardAt = new(-0.6f, -1.5f, 0);
-    static readonly Vector3 IronAt = new(4.1f, -0.1f, 0);
+    static readonly Vector3 IronAt = new(3.75f, -0.1f, 0);
     static readonly Vector3 DollAt = new(1.7f, -3.45f, 0);
     static readonly Vector3 RailAt = new(-3.2f, 2.1f, 0);
     static readonly Vector3[] AccessoryAt = [new(-4.3f, -2.2f, 0), new(-3.0f, -2.2f, 0), new(-1.7f, -2.2f, 0)];
@@ -93,19 +92,18 @@ public sealed class SewingScene : GameScene
             Load(content, "piece_" + p, 1f);
         }
         _hand = HandArt.Load(content);
-        _music = content.LoadClip("content/Music/game_3.ogg");
-        _snip = content.LoadClip("content/Sounds/snip.ogg");
-        _sew = content.LoadClip("content/Sounds/sewing_machine.ogg");
-        _ironSound = content.LoadClip("content/Sounds/iron_steam.ogg");
-        _pop = content.LoadClip("content/Sounds/pop.ogg");
-        _magic = content.LoadClip("content/Sounds/magic.ogg");
-        _sparkles = content.LoadClip("content/Sounds/sparkle.ogg");
-        // Narration clips only name the narration; the child's language speaks it.
-        _choose = content.LoadClip(Voice + "sewing_choose.ogg");
-        _instructions = Enumerable.Range(0, 7).Select(i => content.LoadClip(Voice + $"sewing_instruction_{i}.ogg")).ToArray();
-        _accNarr = content.LoadClip(Voice + "sewing_accessories.ogg");
-        _endNarr = content.LoadClip(Voice + "sewing_end.ogg");
-        _oh = Enumerable.Range(0, 3).Select(i => content.LoadClip(Voice + $"sewing_oh_{i}.ogg")).OfType<AudioClip>().ToArray();
+        _music = content.Music("game_3");
+        _snip = content.Sound("snip");
+        _sew = content.Sound("sewing_machine");
+        _ironSound = content.Sound("iron_steam");
+        _pop = content.Sound("pop");
+        _magic = content.Sound("magic");
+        _sparkles = content.Sound("sparkle");
+        _choose = content.Narration("sewing_choose");
+        _instructions = Enumerable.Range(0, 7).Select(i => content.Narration($"sewing_instruction_{i}")).ToArray();
+        _accNarr = content.Narration("sewing_accessories");
+        _endNarr = content.Narration("sewing_end");
+        _oh = Enumerable.Range(0, 3).Select(i => content.Narration($"sewing_oh_{i}")).OfType<AudioClip>().ToArray();
     }
 
     void Load(ContentStore content, string name, float scale, bool full = false)
@@ -150,12 +148,15 @@ public sealed class SewingScene : GameScene
         SceneKit.WorldSprite(cutTable.transform, "Cutting mat", _mat, FabricAt, SortingLayers.Scene, 0);
         var sewTable = SceneKit.WorldSprite(sew.transform, "Sewing table", _table, new Vector3(0, 0, 4), SortingLayers.Background, 1);
         var ironTable = SceneKit.WorldSprite(ironing.transform, "Ironing table", _table, new Vector3(0, 0, 4), SortingLayers.Background, 1);
+        // The table is drawn for 21:9; a little wider, it also fills the wider screens of 2560x1080.
+        foreach (var t in new[] { cutTable, sewTable, ironTable }) t.transform.localScale = new Vector3(1.03f, 1, 1);
         SceneKit.WorldSprite(ironTable.transform, "Ironing board", _board, BoardAt, SortingLayers.Scene, 0);
         var (tijeras, anim) = BuildScissors(cut.transform);
         var machine = BuildMachine(sew.transform);
         var iron = BuildIron(ironing.transform);
         var vestir = new GameObject("Rail", dressing.transform);
         SceneKit.WorldSprite(vestir.transform, "Rail", _rail, RailAt, SortingLayers.Scene, 2, RailScale);
+        vestir.AddComponent<Animator>(a => a.controller = Leaves("Rail", 4f));
         vestir.SetActive(false);
 
         var records = new Controller.CharactersProcess[Dolls.Length];
@@ -312,6 +313,8 @@ public sealed class SewingScene : GameScene
                 AddCutLine(scissorsLines, tijeras, lineName, FabricAt + at, line);
 
                 var tray = SceneKit.WorldSprite(pieces.transform, "Tray " + p, _tray, TrayAt[i], SortingLayers.Scene, 3);
+                // Narrower than the accessories' trays, so the pieces' trays stay inside a 4:3 screen.
+                tray.transform.localScale = new Vector3(0.78f, 1, 1);
                 var piece = SceneKit.WorldSprite(pieces.transform, "Piece " + p, ArtOf("piece_" + p), TrayAt[i] + new Vector3(0, 0.05f, 0), SortingLayers.Pieces, 10 + i, 0.6f);
                 piece.gameObject.AddComponent<TouchArea>(a => { a.size = size; a.sortingLayer = SortingLayers.Pieces; a.sortingOrder = 10 + i; });
                 piece.gameObject.AddComponent<ClothMovement>(m => { m.id = id; m.multiplyScale = 0.5f; m.estimatedTime = 0.3f; });
@@ -326,13 +329,15 @@ public sealed class SewingScene : GameScene
             // The dressing: the garment on the rail, its place on the doll.
             var place = DollPlace(dress, $"Place {name} {kind}", item.centre, item.size, k);
             rec.dressPlace[k] = place;
-            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", ArtOf(item.file, RailScale, full: true), RailAt + new Vector3(0, -1.35f, 0),
+            // Hung from the rail: its top just under the bar, whatever its length.
+            var onRail = ArtOf(item.file, RailScale, full: true);
+            rec.dress[k] = DressItem(dress, $"Dress {name} {kind}", onRail, RailAt + new Vector3(0, -0.1f - onRail.worldSize.Y * RailScale / 2, 0),
                 RailScale, k, place, false, [slot], body);
         }
         // The accessories' tray.
         var accessories = new GameObject($"Accessories {name}", dress);
         accessories.SetActive(false);
-        accessories.AddComponent<Animator>(a => a.controller = TrayLeaves());
+        accessories.AddComponent<Animator>(a => a.controller = Leaves("Accessories", -4f));
         var items = new Dress[AccessorySlots.Length];
         for (int i = 0; i < AccessorySlots.Length; i++)
         {
@@ -501,12 +506,13 @@ public sealed class SewingScene : GameScene
     {
         var go = new GameObject(name, phase);
         go.SetActive(false);
-        var cloth = SceneKit.WorldSprite(go.transform, "Cloth", picture, Vector3.Zero, SortingLayers.Pieces, 5, WorkScale);
+        // Behind the machine's body: the cloth passes under its arm and needle.
+        var cloth = SceneKit.WorldSprite(go.transform, "Cloth", picture, Vector3.Zero, SortingLayers.Scene, 3, WorkScale);
         // In the cloth's own units, then in the world's.
         var size = picture.worldSize;
         float local = size.X * 0.7f, seamLocal = -size.Y * 0.3f;
         float length = local * WorkScale, seamY = seamLocal * WorkScale;
-        var seam = SceneKit.WorldSprite(cloth.transform, "Seam", _seam, new Vector3(0, seamLocal, 0), SortingLayers.Pieces, 6);
+        var seam = SceneKit.WorldSprite(cloth.transform, "Seam", _seam, new Vector3(0, seamLocal, 0), SortingLayers.Scene, 4);
         seam.transform.localScale = new Vector3(local / _seam!.worldSize.X, 1f / WorkScale, 1);
         seam.color = thread;
         var maskGo = new GameObject("Seam mask", cloth.transform);
@@ -618,11 +624,12 @@ public sealed class SewingScene : GameScene
         });
     }
 
-    static AnimatorController TrayLeaves()
+    /// <summary>"Leave" slides the object out of view, up or down, as the stage show begins.</summary>
+    static AnimatorController Leaves(string name, float by)
     {
-        var c = new AnimatorController("Accessories");
+        var c = new AnimatorController(name);
         c.AddState("Idle", null);
-        c.AddState("Leave", new AnimationClip("Leave").AddCurve("", ClipProperty.PositionY, KeyCurve.Smooth((0f, 0f), (0.6f, -4f))));
+        c.AddState("Leave", new AnimationClip("Leave").AddCurve("", ClipProperty.PositionY, KeyCurve.Smooth((0f, 0f), (0.6f, by))));
         return c;
     }
 
@@ -635,6 +642,9 @@ public sealed class SewingScene : GameScene
         var left = SceneKit.WorldSprite(go.transform, "Curtain left", _curtain, new Vector3(-9.5f, 0, 0), SortingLayers.Characters, 20);
         var right = SceneKit.WorldSprite(go.transform, "Curtain right", _curtain, new Vector3(9.5f, 0, 0), SortingLayers.Characters, 20);
         right.flipX = true;
+        // Drapes beyond the curtains, straight edge to straight edge, so the stage fills a 21:9 screen too.
+        SceneKit.WorldSprite(left.transform, "Drape", _curtain, new Vector3(-4.15f, 0, 0), SortingLayers.Characters, 20).flipX = true;
+        SceneKit.WorldSprite(right.transform, "Drape", _curtain, new Vector3(4.15f, 0, 0), SortingLayers.Characters, 20);
         var spotL = Spot(go.transform, "Spot left", new Vector3(-9f, 3.6f, 0), -18f);
         var holder = new GameObject("Spot right holder", go.transform);
         holder.transform.localPosition = new Vector3(9f, 3.6f, 0);

@@ -10,7 +10,7 @@ namespace Twinklebop;
 public sealed class LanguageScene : SceneBuilder
 {
     const string Art = "Menus/Language/Content/";
-    public const int SORTING_ORDER = 900;
+    public const int SortingOrder = 900;
 
     /// <summary>The cards, row by row: the two Spanish languages side by side.</summary>
     public static readonly string[] Order = ["es", "la", "en", "pt", "fr", "it", "de"];
@@ -37,7 +37,7 @@ public sealed class LanguageScene : SceneBuilder
     public override void Build(Scene scene)
     {
         var root = new GameObject("Language");
-        root.AddComponent<Canvas>(c => { c.sortingOrder = SORTING_ORDER; c.matchWidthOrHeight = 1f; });
+        root.AddComponent<Canvas>(c => { c.sortingOrder = SortingOrder; c.matchWidthOrHeight = 1f; });
         var centre = new Vector2(0.5f, 0.5f);
 
         var tint = SceneKit.FullScreenImage(root.transform, "Tint", null, Ink.WithAlpha(0.55f));

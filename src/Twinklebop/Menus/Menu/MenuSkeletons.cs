@@ -75,53 +75,50 @@ public sealed class MenuSkeletons
     /// A game button's figure: <paramref name="file"/> (relative to the menu's folder) <paramref name="height"/> world
     /// units tall, its feet at the skeleton's root, on the little stand when <paramref name="pedestal"/>.
     /// </summary>
-    public SkeletonData Figure(string file, float height, bool pedestal)
-    {
-        var key = $"figure|{file}|{height}|{pedestal}|{_rasterScale}";
-        lock (_made)
-            if (_made.TryGetValue(key, out var hit)) return hit;
-        var box = ViewBox(file);
-        var doc = JsonNode.Parse(_figure)!.AsObject();
-        float s = height * SkeletonRenderer.ArtPixelsPerUnit / FigureUnits;
-        float norm = FigureUnits / box.Y;
-        SetBoneScale(doc, "root", s);
-        SetBoneScale(doc, "norm", norm);
-        var skin = doc["skins"]!["default"]!.AsObject();
-        skin["figure"]!["figure"]!["file"] = file;
-        if (!pedestal)
+    public SkeletonData Figure(string file, float height, bool pedestal) =>
+        Build("figure", $"figure|{file}|{height}|{pedestal}|{_rasterScale}", _figure, file, height, FigureUnits, (doc, _) =>
         {
-            skin.Remove("pedestal");
-            foreach (var slot in doc["slots"]!.AsArray())
-                if ((string?)slot!["name"] == "pedestal") slot["attachment"] = null;
-        }
-        // Every part is drawn at s × norm art pixels per unit of its picture: rasterised at that size.
-        var data = SkeletonData.FromJson(doc.ToJsonString(), "figure " + Path.GetFileNameWithoutExtension(file), _content,
-            MenuLayout.Folder.TrimEnd('/'), _rasterScale * s * norm);
-        lock (_made) _made[key] = data;
-        return data;
-    }
+            var skin = doc["skins"]!["default"]!.AsObject();
+            skin["figure"]!["figure"]!["file"] = file;
+            if (!pedestal)
+            {
+                skin.Remove("pedestal");
+                foreach (var slot in doc["slots"]!.AsArray())
+                    if ((string?)slot!["name"] == "pedestal") slot["attachment"] = null;
+            }
+        });
 
     /// <summary>
     /// A prop: <paramref name="file"/> <paramref name="height"/> world units tall, with its foot (the point
     /// <paramref name="footFraction"/> of its height above its bottom) at the skeleton's root.
     /// </summary>
-    public SkeletonData Prop(string file, float height, float footFraction = 0.03f)
+    public SkeletonData Prop(string file, float height, float footFraction = 0.03f) =>
+        Build("prop", $"prop|{file}|{height}|{footFraction}|{_rasterScale}", _prop, file, height, PropUnits, (doc, box) =>
+        {
+            var art = doc["skins"]!["default"]!["art"]!["art"]!.AsObject();
+            art["file"] = file;
+            art["pivotY"] = footFraction;
+            // The art hangs from the top bone, its foot a whole prop height below it.
+            art["y"] = -box.Y;
+        });
+
+    /// <summary>
+    /// The skeleton of <paramref name="template"/> scaled for <paramref name="file"/> at <paramref name="height"/>,
+    /// made once per <paramref name="key"/>; <paramref name="dress"/> sets its parts.
+    /// </summary>
+    SkeletonData Build(string kind, string key, string template, string file, float height, float units, Action<JsonObject, Vector2> dress)
     {
-        var key = $"prop|{file}|{height}|{footFraction}|{_rasterScale}";
         lock (_made)
             if (_made.TryGetValue(key, out var hit)) return hit;
         var box = ViewBox(file);
-        var doc = JsonNode.Parse(_prop)!.AsObject();
-        float s = height * SkeletonRenderer.ArtPixelsPerUnit / PropUnits;
-        float norm = PropUnits / box.Y;
+        var doc = JsonNode.Parse(template)!.AsObject();
+        float s = height * SkeletonRenderer.ArtPixelsPerUnit / units;
+        float norm = units / box.Y;
         SetBoneScale(doc, "root", s);
         SetBoneScale(doc, "norm", norm);
-        var art = doc["skins"]!["default"]!["art"]!["art"]!.AsObject();
-        art["file"] = file;
-        art["pivotY"] = footFraction;
-        // The art hangs from the top bone, its foot a whole prop height below it.
-        art["y"] = -box.Y;
-        var data = SkeletonData.FromJson(doc.ToJsonString(), "prop " + Path.GetFileNameWithoutExtension(file), _content,
+        dress(doc, box);
+        // Every part is drawn at s × norm art pixels per unit of its picture: rasterised at that size.
+        var data = SkeletonData.FromJson(doc.ToJsonString(), kind + " " + Path.GetFileNameWithoutExtension(file), _content,
             MenuLayout.Folder.TrimEnd('/'), _rasterScale * s * norm);
         lock (_made) _made[key] = data;
         return data;

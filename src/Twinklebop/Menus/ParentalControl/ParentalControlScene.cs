@@ -10,7 +10,7 @@ namespace Twinklebop;
 public sealed class ParentalControlScene : SceneBuilder
 {
     const string Art = "Menus/ParentalControl/Content/";
-    public const int SORTING_ORDER = 900;
+    public const int SortingOrder = 900;
 
     static readonly Color Ink = Color.FromBytes(0x4A, 0x2F, 0x55);
     static readonly Color Plum = Color.FromBytes(0x5F, 0x42, 0x83);
@@ -36,7 +36,7 @@ public sealed class ParentalControlScene : SceneBuilder
     {
         var root = new GameObject("ParentalControl");
         // Follows the window's height, so the panel keeps its size on screen from 4:3 to 21:9.
-        root.AddComponent<Canvas>(c => { c.sortingOrder = SORTING_ORDER; c.matchWidthOrHeight = 1f; });
+        root.AddComponent<Canvas>(c => { c.sortingOrder = SortingOrder; c.matchWidthOrHeight = 1f; });
         var centre = new Vector2(0.5f, 0.5f);
 
         var tint = SceneKit.FullScreenImage(root.transform, "Tint", null, Ink.WithAlpha(0.6f));

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+internal enum BoneProperty : byte { Rotate, Translate, Scale }

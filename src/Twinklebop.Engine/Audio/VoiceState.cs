@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+internal enum VoiceState : byte { Idle, Scheduled, Playing }

@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public readonly record struct GradientAlphaKey(float alpha, float time);

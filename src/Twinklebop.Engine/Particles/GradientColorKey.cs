@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public readonly record struct GradientColorKey(Color color, float time);

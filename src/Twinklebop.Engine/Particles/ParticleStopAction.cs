@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public enum ParticleStopAction { None, Destroy, Disable }

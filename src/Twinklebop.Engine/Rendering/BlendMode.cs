@@ -1,0 +1,3 @@
+namespace Twinklebop.Engine;
+
+public enum BlendMode : byte { Alpha, Additive, Multiply }

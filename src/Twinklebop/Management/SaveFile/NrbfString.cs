@@ -1,0 +1,6 @@
+namespace Twinklebop.SaveFile;
+
+internal sealed class NrbfString : NrbfObject
+{
+    public required string Value { get; init; }
+}

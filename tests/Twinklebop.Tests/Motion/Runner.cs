@@ -1,0 +1,5 @@
+using Twinklebop.Engine;
+
+namespace Twinklebop.Tests.Motion;
+
+public sealed class Runner : Behaviour { }
