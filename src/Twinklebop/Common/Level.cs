@@ -27,7 +27,7 @@ public abstract class Level : Behaviour
     public bool playInstructionOnEnter = true;
     public bool instructionOnlyFirstTime;
 
-    bool _leaving;
+    bool _leaving, _backPending;
     bool _dropDownPending;
 
     /// <summary>
@@ -90,7 +90,9 @@ public abstract class Level : Behaviour
     protected override void Update()
     {
         if (_dropDownPending) _dropDownPending = !ShowBackButton();
-        if (Input.BackPressed) LeaveToMenu();
+        if (Input.BackPressed) _backPending = true;
+        // While a transition is still uncovering this scene a new one cannot start: the press waits for it.
+        if (_backPending && !Transition.IsRunning) LeaveToMenu();
         if (GameHost.DeveloperKeys)
         {
             if (Input.GetKeyDown(Key.W)) End(true);
@@ -103,10 +105,8 @@ public abstract class Level : Behaviour
     /// <summary>The back key: stops every sound and goes to the menu, once.</summary>
     void LeaveToMenu()
     {
+        _backPending = false;
         if (_leaving) return;
-        // While a transition is still uncovering this scene a new one cannot start: this press is dropped and
-        // the next one counts.
-        if (Transition.IsRunning) return;
         _leaving = true;
         ManagerSound.StopType(ManagerSound.TYPE_NARRATION);
         ManagerSound.StopType(ManagerSound.TYPE_EFFECT);

@@ -197,7 +197,7 @@ public class LevelTests
     }
 
     [Fact]
-    public void A_back_press_while_the_game_is_still_arriving_is_dropped_and_the_next_counts()
+    public void A_back_press_while_the_game_is_still_arriving_leaves_once_it_has_arrived()
     {
         using var g = LevelKit.Boot();
         Transition.Load(LevelScene.NAME);
@@ -205,12 +205,12 @@ public class LevelTests
         var level = LevelKit.Level;
         Assert.True(Transition.IsRunning); // still uncovering
         g.PressKey(Key.Escape);
-        Assert.False(level.leaving);
-        Assert.True(g.RunUntil(() => !Transition.IsRunning));
         g.PressKey(Key.Escape);
-        Assert.True(level.leaving);
+        Assert.False(level.leaving);
+        Assert.True(g.RunUntil(() => level.leaving));
+        Assert.False(Transition.IsRunning && Transition.sceneToLoad != "Menu");
         Assert.True(g.WaitForScene("Menu"));
-        // And the game still ends normally had it not been left: nothing was stuck.
+        Assert.Empty(g.Errors);
     }
 
     [Fact]
