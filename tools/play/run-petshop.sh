@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Plays the pet shop in the real window under Xvfb: from the menu street, by its button, to the end.
-# Usage: [SIZE=WxH] tools/play/run-petshop.sh OUTDIR [--idle]   (--idle: touch nothing, let the patience run out)
+# Usage: [SIZE=WxH] tools/play/run-petshop.sh OUTDIR [--idle | --mistakes N]   (--idle: touch nothing, let the
+# patience run out; --mistakes: let pets go where they cannot stay first, and check they come back)
 # At another SIZE than 1280x720 the shop starts full screen straight from the command line.
 # Needs xdotool, xwd and python3 with numpy and PIL: tools/play/needs.sh installs them when missing.
 # Leaves the screenshots and the game's log in OUTDIR.

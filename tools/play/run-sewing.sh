@@ -9,10 +9,9 @@ out=$1; shift
 mkdir -p "$out"
 tools/play/needs.sh
 dotnet build src/Twinklebop.Desktop -v q -nologo >/dev/null
-disp=:$(( 70 + RANDOM % 20 ))
 size=${SIZE:-1280x720}
-Xvfb "$disp" -screen 0 "${size}x24" >/dev/null 2>&1 & xvfb=$!
-data=$(mktemp -d)
+. tools/play/xvfb.sh; start_xvfb "$size"
+data=$(mktemp -d); game=
 trap 'kill $game $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
 sleep 1
 first=(--scene Menu); [ "$size" != 1280x720 ] && first=(--scene Sewing --fullscreen)

@@ -90,14 +90,22 @@ public sealed class HeadlessSoak
 
     void OnLog(LogEntry e)
     {
-        // What the game says about the files taken away is what it should say, whatever the level.
-        if (_lost != null && e.Level >= LogLevel.Warning && _report.Lost.Keys.FirstOrDefault(f => e.Message.Contains(Path.GetFileName(f), StringComparison.Ordinal)) is { } lost)
+        // What the game says about the files taken away is what it should say, whatever the level; a skeleton
+        // read from a lost file is named without its extension, and then lacks its animations too.
+        if (_lost != null && e.Level >= LogLevel.Warning && _report.Lost.Keys.FirstOrDefault(f => Names(e.Message, f)) is { } lost)
         {
             _report.Lost[lost]++;
             return;
         }
         if (e.Level == LogLevel.Error) Fault("error in the log: " + e.Message);
         else if (e.Level == LogLevel.Warning) _report.Warning(e.Message);
+    }
+
+    static bool Names(string message, string file)
+    {
+        string name = Path.GetFileName(file);
+        if (message.Contains(name, StringComparison.Ordinal)) return true;
+        return name.EndsWith(".skel.json", StringComparison.Ordinal) && message.StartsWith($"Skeleton '{name[..^".skel.json".Length]}':", StringComparison.Ordinal);
     }
 
     void Fault(string what)

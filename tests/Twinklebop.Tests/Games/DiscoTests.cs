@@ -65,8 +65,10 @@ public class DiscoTests
     [Fact]
     public void The_room_is_tidied_decorated_step_by_step_and_the_party_wins_the_game()
     {
-        using var g = Boot();
+        // Come from the menu, whose logo is up.
+        using var g = GameKit.Boot(DiscoScene.NAME, beforeFrames: _ => Wallet.instance!.LogoActive(true));
         var d = Game(g);
+        Assert.False(Wallet.instance!.logoObject!.activeSelf, "the room is not under the menu's logo");
         int sticker = ManagerUser.UserInfo.stickersMissing![0];
         Assert.Empty(ManagerUser.UserInfo.stickersPending!);
         Assert.Equal(6, d.allItems.Length);
@@ -98,6 +100,7 @@ public class DiscoTests
         var wallpaper = StepOf<StepBackground>(d);
         WaitForStep(g, d, 0);
         Assert.False(d.arrows[0].gameObject.activeSelf);
+        Assert.False(wallpaper.ring!.gameObject.activeSelf, "no wallpaper chosen yet");
         g.Tap(wallpaper.buttons[2]);
         var paper = wallpaper._backgroundRenderers[1];
         Assert.Same(wallpaper.backgrounds[2], paper.sprite);
@@ -405,6 +408,7 @@ public class DiscoTests
         for (int i = 0; i < 20; i++) g.TapScreen(next);
         g.StepSeconds(0.5f);
         Assert.Same(wallpaper.backgrounds[1], wallpaper._backgroundRenderers[1].sprite);
+        Assert.Equal(wallpaper.buttons[1].transform.position.X, wallpaper.ring!.transform.position.X, 3);
         WaitForStep(g, d, 1);
         Assert.Equal(1, d.stepChanges);
 
@@ -432,6 +436,24 @@ public class DiscoTests
         Assert.Equal(1, Ends(g));
         Assert.Equal(1, LevelKit.Shows(g));
         Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [InlineData("es")]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("pt")]
+    [InlineData("la")]
+    [InlineData("it")]
+    public void Every_instruction_praise_and_exclamation_is_spoken_in_each_language(string language)
+    {
+        using var g = GameKit.Boot(DiscoScene.NAME, language: language);
+        var d = Game(g);
+        var clips = d.instructions.Concat(d._wellDoneAudioClips).Concat(d.oh).ToArray();
+        Assert.Equal(3 + 4 + 2, clips.Length);
+        Assert.All(clips, c => Assert.True(ManagerSound.FindNarration(c) is { length: > 0.3f }, $"{c?.name} in {language}"));
+        Assert.Contains(ManagerSound.NarrationsL, s => Behaviour.Alive(s) && s.clip?.name == d.instructions[0]!.name);
     }
 
     [Theory]

@@ -353,6 +353,37 @@ public class SewingTests
         Assert.Empty(g.Errors);
     }
 
+    [Fact]
+    public void The_workshop_makes_no_garbage_while_left_alone_nor_while_the_iron_sweeps_the_piece()
+    {
+        using var g = GameKit.Boot(SewingScene.NAME);
+        var c = Game(g);
+        // The greeting said and the hand hopping over the dolls.
+        g.StepSeconds(8f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        ChooseDoll(g, c, 0);
+        PlacePieces(g, c, wrongFirst: false);
+        CutAll(g, c, letGo: false);
+        Sew(g, c, letGo: false);
+        var iron = c.ironMachine!;
+        var piece = c.currentCharacter.plancharClothes[0];
+        g.StepSeconds(0.6f);
+        var over = piece.transform.position + new Vector3(0, 0.45f, 0);
+        g.Runtime.Input.PointerDown(0, Screen(g, iron.transform.position));
+        g.Step();
+        g.Runtime.Input.PointerMove(0, Screen(g, over));
+        Assert.True(g.RunUntil(() => iron.touching, 1));
+        // Into the hand's demonstration, the steam and the iron's sound going: the sweep itself costs nothing.
+        Sweep(g, over, 0.5f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(g, over, 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(iron.touching);
+    }
+
     [Theory]
     [InlineData("choose", false)]
     [InlineData("cut", false)]

@@ -74,8 +74,8 @@ public class PetShopScene : GameScene
         _eye = content.LoadSprite(Art + "sign_eye.svg");
         _blue = content.LoadSprite(Art + "sign_blue.svg");
         _star = content.LoadSprite(Art + "sign_star.svg");
-        _wantBubble = content.LoadSprite(Art + "bubble_want.svg", pixelsPerUnit: 110f, pivot: new Vector2(0.5f, 0.5f), scale: 0.75f);
-        _moodBubble = content.LoadSprite(Art + "bubble_mood.svg", pixelsPerUnit: 170f, pivot: new Vector2(0.5f, 0.5f), scale: 0.5f);
+        _wantBubble = content.LoadSprite(Art + "bubble_want.svg", pixelsPerUnit: 110f, pivot: new Vector2(0.5f, 0.5f));
+        _moodBubble = content.LoadSprite(Art + "bubble_mood.svg", pixelsPerUnit: 170f, pivot: new Vector2(0.5f, 0.5f), scale: 0.65f);
         foreach (var s in Stations)
         {
             _stations[s.art] = content.LoadSprite(Art + $"station_{s.art}.svg");
