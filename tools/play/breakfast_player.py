@@ -10,8 +10,9 @@ The café's layout is fixed (the camera shows 7.5 units in height, 7.3 at 21:9),
 made at a world point of the scene turned into a screen point. Quick clicks (xdotool click), drags and a held
 press for the blender. Waits are generous: the machine may be busy.
 """
-import argparse, os, subprocess, sys, time
+import argparse, os, sys, time
 from petshop_eyes import grab, save
+from petshop_player import drag as drag_screen, xdo
 
 
 class Player:
@@ -22,7 +23,7 @@ class Player:
         self.n = 0
 
     def xdo(self, *args):
-        subprocess.run(['xdotool', *map(str, args)], check=True, env={**os.environ, 'DISPLAY': self.display})
+        xdo(self.display, *args)
 
     def at(self, x, y):
         return int(self.w / 2 + x * self.ppu), int(self.h / 2 - y * self.ppu)
@@ -34,15 +35,14 @@ class Player:
         self.xdo('click', '--repeat', times, '--delay', 90, 1)
 
     def drag(self, a, b, steps=12):
-        (ax, ay), (bx, by) = self.at(*a), self.at(*b)
-        self.xdo('mousemove', ax, ay)
-        time.sleep(0.05)
-        self.xdo('mousedown', 1)
-        for k in range(1, steps + 1):
-            self.xdo('mousemove', int(ax + (bx - ax) * k / steps), int(ay + (by - ay) * k / steps))
-            time.sleep(0.02)
-        time.sleep(0.05)
-        self.xdo('mouseup', 1)
+        drag_screen(self.display, self.at(*a), self.at(*b), steps)
+
+    def decorate(self, item, on, offsets):
+        """Picks up a decoration from the shelf and taps it on at each offset from a point."""
+        self.tap(*item)
+        for dx, dy in offsets:
+            self.tap(on[0] + dx, on[1] + dy)
+            time.sleep(0.25)
 
     def hold(self, x, y, seconds):
         self.xdo('mousemove', *self.at(x, y))
@@ -155,10 +155,7 @@ def play(p, from_menu, lid):
     p.tap(*NEXT, times=2)
     time.sleep(1.8)
     p.shot('decorations')
-    p.tap(*COLUMN[1])
-    for dx, dy in [(-0.35, 0.1), (0.3, 0.4), (0, 0.8)]:
-        p.tap(GLASS[0] + dx, GLASS[1] + dy)
-        time.sleep(0.25)
+    p.decorate(COLUMN[1], GLASS, [(-0.35, 0.1), (0.3, 0.4), (0, 0.8)])
     p.shot('decorations_on')
     p.tap(*NEXT, times=2)
     time.sleep(1.8)
@@ -178,10 +175,7 @@ def play(p, from_menu, lid):
     for k, name in enumerate(['cake', 'holder', 'cream', 'shapes', 'top']):
         p.shot(name)
         if name == 'shapes':
-            p.tap(*COLUMN[0])
-            for dx, dy in [(-0.45, 0.3), (0.4, 0.5), (0, 0.9)]:
-                p.tap(CUPCAKE[0] + dx, CUPCAKE[1] + dy)
-                time.sleep(0.25)
+            p.decorate(COLUMN[0], CUPCAKE, [(-0.45, 0.3), (0.4, 0.5), (0, 0.9)])
         else:
             p.drag(COLUMN[k % 3], CUPCAKE)
         time.sleep(1.6)
