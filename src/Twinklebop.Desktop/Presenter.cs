@@ -139,7 +139,7 @@ public sealed unsafe class Presenter
         return true;
     }
 
-    static int s_xErrors;
+    static int _xErrors;
 
     /// <summary>
     /// Xlib's own handler ends the process on any protocol error; a child's game should lose a frame, not
@@ -155,7 +155,7 @@ public sealed unsafe class Presenter
     static int OnXError(nint display, nint errorEvent)
     {
         // XErrorEvent: int type; Display*; XID resourceid; unsigned long serial; error, request and minor codes.
-        if (++s_xErrors <= 10)
+        if (++_xErrors <= 10)
         {
             try
             {

@@ -14,8 +14,8 @@ public sealed unsafe class RaylibAudio : IDisposable
     const uint BufferFrames = 1024;
 
     // Read by the audio thread's callback, which cannot carry state of its own.
-    static AudioMixer? s_mixer;
-    static volatile bool s_mute;
+    static AudioMixer? _mixer;
+    static volatile bool _mute;
 
     AudioStream _stream;
     bool _device, _streaming;
@@ -24,7 +24,7 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public void Start(AudioMixer mixer, bool mute)
     {
-        s_mute = mute;
+        _mute = mute;
         Raylib.InitAudioDevice();
         _device = Raylib.IsAudioDeviceReady();
         if (_device)
@@ -33,7 +33,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             _stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
             if (Raylib.IsAudioStreamValid(_stream))
             {
-                s_mixer = mixer;
+                _mixer = mixer;
                 Raylib.SetAudioStreamCallback(_stream, &Pull);
                 mixer.AttachDevice();
                 Raylib.PlayAudioStream(_stream);
@@ -49,19 +49,19 @@ public sealed unsafe class RaylibAudio : IDisposable
     {
         var samples = new Span<float>(buffer, checked((int)frames * 2));
         samples.Clear();
-        var mixer = s_mixer;
+        var mixer = _mixer;
         if (mixer == null) return;
         try
         {
             // Muted: the mixer still runs, so playing positions and ends stay true.
             mixer.Mix(samples);
-            if (s_mute) samples.Clear();
+            if (_mute) samples.Clear();
         }
         catch (Exception e)
         {
             // An exception must not cross into the audio thread's native code.
             samples.Clear();
-            s_mixer = null;
+            _mixer = null;
             Log.Error($"Audio mixing failed; the game goes silent: {e}");
         }
     }
@@ -80,6 +80,6 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
         if (_device) Raylib.CloseAudioDevice();
         _device = false;
-        s_mixer = null;
+        _mixer = null;
     }
 }

@@ -46,8 +46,11 @@ static class LeakRuns
                 g.RunUntil(() => RoundTrip.Arrived("Menu"), 20);
                 g.StepSeconds(1f);
             }
+            Measure();
+            var launchedFigures = MemoryFigures.Now();
             foreach (var p in places) Trip(p);
             var before = Measure();
+            var beforeFigures = MemoryFigures.Now();
             long rss0 = WindowRuns.ResidentBytes(Environment.ProcessId);
             var most = before;
             for (int i = 0; i < Trips; i++)
@@ -58,6 +61,7 @@ static class LeakRuns
                 most = new Held(Math.Max(most.Heap, now.Heap), Math.Max(most.Textures, now.Textures), Math.Max(most.Clips, now.Clips), Math.Max(most.Objects, now.Objects));
             }
             var after = Measure();
+            var afterFigures = MemoryFigures.Now();
             long rss1 = WindowRuns.ResidentBytes(Environment.ProcessId);
             string what = $"{Trips} round trips into {places.Count} scenes (headless)";
             rows.Add(($"{what}: managed heap", $"{Mb(before.Heap)} -> {Mb(after.Heap)} MiB (most {Mb(most.Heap)})", "no growth"));
@@ -65,6 +69,10 @@ static class LeakRuns
             rows.Add(($"{what}: live sound clips", $"{before.Clips} -> {after.Clips} (most {most.Clips})", "no growth"));
             rows.Add(($"{what}: live objects", $"{before.Objects} -> {after.Objects} (most {most.Objects})", "no growth"));
             rows.Add(($"{what}: process", $"{Mb(rss0)} -> {Mb(rss1)} MiB", "no growth"));
+            // What a first visit to every scene leaves held on purpose (shared clips stay loaded once used).
+            rows.Add(("  the engine's figures in the menu at launch (MiB)", launchedFigures.ToString(), ""));
+            rows.Add(("  after a first visit to each scene", beforeFigures.ToString(), ""));
+            rows.Add(($"  after {Trips} more trips", afterFigures.ToString(), ""));
         }
         finally { GameHost.LeanMemory = false; }
     }

@@ -132,6 +132,11 @@ def swatches():
         d.path(rrect_d(12, 12, 86, 92, 16), d.linear([(0, a), (1, b)], 0, 12, 0, 104))
         deco(d)
         save(d, f"swatch_{i}")
+    d = Doc(134, 144, comment="the ring round the chosen wallpaper button, with two twinkles")
+    d.path(rrect_d(0, 0, 134, 144, 32) + rrect_d(8, 8, 118, 128, 25), "pink_hot", fill_rule="evenodd")
+    d.path(sparkle(122, 14, 12), "butter")
+    d.path(sparkle(12, 128, 8), "butter")
+    save(d, "swatch_ring")
 
 
 # ---- furniture ----------------------------------------------------------------------

@@ -6,7 +6,7 @@ Usage: python3 breakfast_player.py DISPLAY WxH OUTDIR [--from-menu] [--lid-off] 
   --lid-off    the jug's lid is left off: the blender splashes the screen
   --escape-at  press Escape right after the screenshot of that name, then stop
   --no-shots   take no screenshots (grabbing the screen stalls the X server: for the window's frame figures)
-The café's layout is fixed (the camera shows 7.5 units in height at every window shape), so every press is
+The café's layout is fixed (the camera shows 7.5 units in height, 7.3 at 21:9), so every press is
 made at a world point of the scene turned into a screen point. Quick clicks (xdotool click), drags and a held
 press for the blender. Waits are generous: the machine may be busy.
 """
@@ -17,7 +17,8 @@ from petshop_eyes import grab, save
 class Player:
     def __init__(self, display, w, h, out, escape_at=None, shots=True):
         self.display, self.w, self.h, self.out, self.escape_at, self.shots = display, w, h, out, escape_at, shots
-        self.ppu = h / 7.5
+        # The camera shows 7.5 units in height, 7.3 on screens as wide as 21:9 (its walls then still fill it).
+        self.ppu = h / (7.3 if w / h > 2.2 else 7.5)
         self.n = 0
 
     def xdo(self, *args):
@@ -67,7 +68,7 @@ class Player:
 
 # World points of the scene.
 CUSTOMER = (0.8, -0.4)
-NEXT = (4.25, 1.1)
+NEXT = (4.25, -0.1)
 FRUIT_SLOTS = [(-4.05, 1.95), (-2.55, 1.95), (-4.05, 0.45), (-2.55, 0.45)]
 JUG_AT_SHELF = (1.3, 0.3)
 JUG_MOVED = (2.1, 0.3)

@@ -27,9 +27,10 @@ for m in "${moments[@]}"; do
     dotnet src/Twinklebop.Desktop/bin/Debug/net10.0/Twinklebop.Desktop.dll --data-dir "$data" --mute --scene Menu >"$log" 2>&1 & game=$!
     tools/play/menu_to_petshop.sh "$disp"
     # Every moment but the first counts from the shop on the screen, however slow the machine is.
-    [ "$m" = loading ] || /usr/bin/python3 tools/play/petshop_eyes.py "$disp" 1280x720 shop 30
+    [[ $m == loading* ]] || /usr/bin/python3 tools/play/petshop_eyes.py "$disp" 1280x720 shop 30
     case $m in
         loading) sleep 0.3 ;;
+        loading-*) sleep "${m#loading-}" ;;  # loading-SECONDS: that long after the tap
         walk-in) sleep 0.5 ;;
         counter) sleep 3.5 ;;
         carrying|back-button-flying)

@@ -5,6 +5,9 @@ Usage: python3 petshop_player.py DISPLAY WxH LOG [--seconds N] [--shots DIR] [--
   LOG      the game's log file: the end of the game is read from it ("OnEndLevel")
   --idle   do nothing but watch (the pets' patience runs out)
   --moves  stop after N moves, leaving the game running
+  --mistakes N  the first N pets are first let go where they cannot stay (another station, the floor, past
+           the window's edge), and a pet whose station is full is let go there (three times at most): each must
+           come back to where it was, wanting the same
 Each waiting pet's want is read from its bubble; the pet is dragged (xdotool mousedown, mousemove, mouseup)
 to its station when that station has a free place. Prints what it saw and did, one line a move.
 """
@@ -35,12 +38,43 @@ def ended(log, since):
         return False
 
 
+MISTAKES = ['another station', 'the floor', 'past the window edge']
+
+
+def mistake_point(eyes, where, want):
+    v = eyes.view
+    if where == 'another station':
+        return v.px(*STATIONS[ORDER[(ORDER.index(want) + 2) % len(ORDER)]])
+    if where == 'the floor':
+        return v.px(5.2, -3.0)
+    return (0, v.h - 1)  # as far as the pointer goes: the window's corner
+
+
+def wrong_drop(display, eyes, at, want, dst, where, who):
+    """Lets the pet go where it cannot stay; True when it is back where it was, wanting the same, within 1.5 s."""
+    before = grab(display)
+    drag(display, eyes.view.px(at[0], at[1] + 0.45), dst)
+    time.sleep(0.6)
+    end = time.time() + 1.5
+    while time.time() < end:
+        if eyes.want(grab(display), at)[0] == want:
+            print(f'       {who} let go on {where}: it came back wanting {want}', flush=True)
+            return True
+        time.sleep(0.1)
+    stamp = int(time.time())
+    save(before, f'/tmp/petshop-lost-{stamp}-before.png')
+    save(grab(display), f'/tmp/petshop-lost-{stamp}.png')
+    print(f'       {who} let go on {where}: it did NOT come back (/tmp/petshop-lost-{stamp}*.png)', flush=True)
+    return False
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument('display'); ap.add_argument('size'); ap.add_argument('log')
     ap.add_argument('--seconds', type=float, default=300)
     ap.add_argument('--shots'); ap.add_argument('--idle', action='store_true')
     ap.add_argument('--moves', type=int, default=0, help='stop after this many moves (0: play to the end)')
+    ap.add_argument('--mistakes', type=int, default=0)
     o = ap.parse_args()
     w, h = map(int, o.size.split('x'))
     eyes = Eyes(o.display, w, h)
@@ -56,7 +90,8 @@ def main():
     t0 = time.time()
     seen = {}        # place -> (want, first seen)
     held = {}        # place -> time a pet was sent there (until the eye sees it)
-    moves = 0
+    moves = mistakes = fulls = 0
+    taken_since = {}
     shot_at = {5, 20, 45, 70}
     while time.time() - t0 < o.seconds:
         if ended(o.log, ends):
@@ -70,6 +105,10 @@ def main():
             save(img, os.path.join(o.shots, f'play_{int(min(shot_at)):03d}.png')); shot_at.discard(min(shot_at))
         look = eyes.look(img)
         taken = {(k, i): t for k, i, _, t, _ in look}
+        # How long each place has looked taken: sparkles round a place just left can look like a pet for a moment.
+        for key, t in taken.items():
+            if not t: taken_since.pop(key, None)
+            else: taken_since.setdefault(key, time.time())
         for key, when in list(held.items()):
             if taken.get(key) or time.time() - when > 1.5: del held[key]
         wants = []
@@ -86,7 +125,17 @@ def main():
         for since, k, i, at, want in wants:
             free = [j for j in (0, 1) if not taken[(want, j)] and (want, j) not in held]
             if k == want: free.append(i)
+            surely_full = all(time.time() - taken_since.get((want, j), time.time()) > 1.5 for j in (0, 1))
+            if not free and o.mistakes and fulls < 3 and not held and surely_full:
+                # Its station is full: let go there anyway (a few times in a game).
+                fulls += 1
+                if not wrong_drop(o.display, eyes, at, want, eyes.view.px(*STATIONS[want]), 'a full station', f'{k}{i}'): return 2
+                seen.pop((k, i), None); break
             if not free: continue
+            if mistakes < o.mistakes:
+                where = MISTAKES[mistakes % len(MISTAKES)]
+                mistakes += 1
+                if not wrong_drop(o.display, eyes, at, want, mistake_point(eyes, where, want), where, f'{k}{i}'): return 2
             src = eyes.view.px(at[0], at[1] + 0.45)
             sx, sy = STATIONS[want]
             dst = eyes.view.px(sx, sy + 0.4)

@@ -9,13 +9,12 @@ tools/play/needs.sh
 out=$1; shift
 mkdir -p "$out"
 dotnet build -c Release src/Twinklebop.Desktop -v q -nologo >/dev/null
-disp=:$(( 90 + RANDOM % 60 ))
 size=${SIZE:-1280x720}
-Xvfb "$disp" -screen 0 "${size}x24" >/dev/null 2>&1 & xvfb=$!
 data=$(mktemp -d)
 game=
+source tools/play/xvfb.sh
+start_xvfb "$size"
 trap '[ -n "$game" ] && kill $game 2>/dev/null; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-sleep 1
 first=(--scene Menu); menu=(--from-menu)
 [ "$size" != 1280x720 ] && { first=(--scene Breakfast --fullscreen); menu=(); }
 # The window quits by itself a while after the end screens (--screenshot ... --after) and prints its figures.

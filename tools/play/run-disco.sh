@@ -24,10 +24,9 @@ while [ $# -gt 0 ]; do
     shift
 done
 dotnet build -c Release src/Twinklebop.Desktop -v q -nologo >/dev/null
-disp=:$(( 100 + RANDOM % 100 ))
 size=${SIZE:-1280x720}
-Xvfb "$disp" -screen 0 "${size}x24" >/dev/null 2>&1 & xvfb=$!
-data=$(mktemp -d)
+. tools/play/xvfb.sh; start_xvfb "$size"
+data=$(mktemp -d); game=
 trap 'kill $game $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
 sleep 1
 first=(--scene Disco); [ "$size" != 1280x720 ] && first+=(--fullscreen)

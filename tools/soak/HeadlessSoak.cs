@@ -6,8 +6,8 @@ namespace Twinklebop.Soak;
 
 /// <summary>
 /// Random play on the headless host at full speed: every scene in turn, random taps (anywhere and on what can
-/// be touched), drags of any speed, two-finger pinches, wheel turns, key presses with Escape among them, idle
-/// spells. Each visit ends with the checks a player would make: a game still ends (W, with the developers'
+/// be touched), drags of any speed, two-finger taps and pinches, wheel turns, key presses with Escape among them, window
+/// resizes, idle spells. Each visit ends with the checks a player would make: a game still ends (W, with the developers'
 /// keys on for that moment only) and the back key still leads to the menu. Errors in the log, exceptions out
 /// of a frame and transitions that never finish are faults.
 /// </summary>
@@ -21,6 +21,8 @@ public sealed class HeadlessSoak
     readonly SoakReport _report;
     HeadlessGame _game = null!;
     string _where = "";
+    LostContent? _lost;
+    string? _data;
 
     HeadlessSoak(int seed, Action<string> say)
     {
@@ -30,9 +32,18 @@ public sealed class HeadlessSoak
     }
 
     /// <param name="only">Scenes to visit instead of all of them.</param>
-    public static SoakReport Run(double gameHours, int seed, Action<string> say, IReadOnlyList<string>? only = null)
+    /// <param name="lost">Content files to take away or cut short for the whole run.</param>
+    /// <param name="data">A data folder kept from boot to boot (a full or read-only disk, say) instead of a new one each time.</param>
+    public static SoakReport Run(double gameHours, int seed, Action<string> say, IReadOnlyList<string>? only = null, int lost = 0, string? data = null)
     {
-        var soak = new HeadlessSoak(seed, say);
+        var soak = new HeadlessSoak(seed, say) { _data = data };
+        using var content = lost > 0 ? LostContent.Make(lost, soak._rng) : null;
+        soak._lost = content;
+        if (content != null)
+        {
+            foreach (string f in content.Missing.Concat(content.Damaged)) soak._report.Lost[f] = 0;
+            soak._report.CutShort.UnionWith(content.Damaged);
+        }
         soak.Play(gameHours * 3600, only);
         return soak._report;
     }
@@ -70,6 +81,8 @@ public sealed class HeadlessSoak
             Seed = _rng.Next(),
             Language = Main.Languages[_rng.Next(Main.Languages.Length)],
             DeveloperKeys = false,
+            AppRoot = _lost?.Root,
+            DataFolder = _data,
         });
         _game.Runtime.Scenes.sceneLoaded += (scene, _) => _report.Loaded(scene.name);
         _report.Boots++;
@@ -77,8 +90,22 @@ public sealed class HeadlessSoak
 
     void OnLog(LogEntry e)
     {
+        // What the game says about the files taken away is what it should say, whatever the level; a skeleton
+        // read from a lost file is named without its extension, and then lacks its animations too.
+        if (_lost != null && e.Level >= LogLevel.Warning && _report.Lost.Keys.FirstOrDefault(f => Names(e.Message, f)) is { } lost)
+        {
+            _report.Lost[lost]++;
+            return;
+        }
         if (e.Level == LogLevel.Error) Fault("error in the log: " + e.Message);
         else if (e.Level == LogLevel.Warning) _report.Warning(e.Message);
+    }
+
+    static bool Names(string message, string file)
+    {
+        string name = Path.GetFileName(file);
+        if (message.Contains(name, StringComparison.Ordinal)) return true;
+        return name.EndsWith(".skel.json", StringComparison.Ordinal) && message.StartsWith($"Skeleton '{name[..^".skel.json".Length]}':", StringComparison.Ordinal);
     }
 
     void Fault(string what)
@@ -215,6 +242,8 @@ public sealed class HeadlessSoak
         return float.IsFinite(p.X) && float.IsFinite(p.Y) ? p : AnyPoint();
     }
 
+    static readonly (int, int)[] Sizes = [(1280, 720), (1024, 768), (2560, 1080), (1920, 1080), (800, 600), (720, 1280), (640, 480), (320, 200), (1280, 720)];
+
     static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Engine.Key.None).ToArray();
 
     void RandomAction()
@@ -246,7 +275,19 @@ public sealed class HeadlessSoak
             Count(steps == 1 ? "flick" : "drag");
             Frames(() => false, _rng.NextDouble() * 0.3);
         }
-        else if (pick < 60)
+        else if (pick < 58)
+        {
+            // Two fingers on two things in the same frame: two buttons, two game doors, a piece and a button.
+            Vector2 a = Target(), b = Target();
+            _game.Runtime.Input.PointerDown(0, a);
+            _game.Runtime.Input.PointerDown(1, b);
+            Frames(() => false, 0);
+            _game.Runtime.Input.PointerUp(0, a);
+            _game.Runtime.Input.PointerUp(1, b);
+            Count("two-finger tap");
+            Frames(() => false, _rng.NextDouble() * 0.5);
+        }
+        else if (pick < 62)
         {
             Vector2 a = AnyPoint(), b = AnyPoint(), mid = (a + b) / 2;
             _game.Runtime.Input.PointerDown(0, a);
@@ -286,6 +327,14 @@ public sealed class HeadlessSoak
                 Frames(() => false, 0);
             }
             Count("tap burst");
+        }
+        else if (pick < 89)
+        {
+            // The window dragged to another size, at any moment: wide, tall, tiny, back.
+            var (w, h) = Sizes[_rng.Next(Sizes.Length)];
+            _game.Runtime.Device.SetScreenSize(w, h);
+            Count("resize");
+            Frames(() => false, _rng.NextDouble() * 0.5);
         }
         else
         {

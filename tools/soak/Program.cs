@@ -1,11 +1,14 @@
 using Twinklebop.Soak;
 
-// headless [--hours H] [--seed S] [--only SCENE,...]: random play at full speed.
+// headless [--hours H] [--seed S] [--only SCENE,...] [--lost N] [--data DIR]: random play at full speed
+// (N content files lost; DIR the data folder for every boot).
 // window [--minutes M] [--seed S] [--only SCENE,...]: the real program under Xvfb.
 string mode = args.Length > 0 ? args[0] : "";
 double amount = mode == "window" ? 10 : 1;
 int seed = Environment.TickCount;
 string[]? only = null;
+int lost = 0;
+string? data = null;
 for (int i = 1; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -16,6 +19,8 @@ for (int i = 1; i + 1 < args.Length; i += 2)
             break;
         case "--seed": seed = int.Parse(args[i + 1]); break;
         case "--only": only = args[i + 1].Split(','); break;
+        case "--lost" when mode == "headless": lost = int.Parse(args[i + 1]); break;
+        case "--data" when mode == "headless": data = Path.GetFullPath(args[i + 1]); break;
         default: return Usage();
     }
 }
@@ -25,7 +30,7 @@ switch (mode)
 {
     case "headless":
     {
-        var report = HeadlessSoak.Run(amount, seed, Console.WriteLine, only);
+        var report = HeadlessSoak.Run(amount, seed, Console.WriteLine, only, lost, data);
         Console.WriteLine(report);
         return report.Faults.Count == 0 ? 0 : 1;
     }
@@ -37,6 +42,6 @@ switch (mode)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: soak headless [--hours H] [--seed S] [--only SCENE,...] | soak window [--minutes M] [--seed S] [--only SCENE,...]");
+    Console.Error.WriteLine("usage: soak headless [--hours H] [--seed S] [--only SCENE,...] [--lost N] [--data DIR] | soak window [--minutes M] [--seed S] [--only SCENE,...]");
     return 2;
 }

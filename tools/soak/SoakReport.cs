@@ -14,6 +14,9 @@ public sealed class SoakReport
     public readonly Dictionary<string, int> Loads = new();
     public readonly Dictionary<string, long> FramesIn = new();
     public readonly Dictionary<string, int> Warnings = new();
+    /// <summary>Content files taken away for the run, with the number of warnings and errors that named each.</summary>
+    public readonly Dictionary<string, int> Lost = new();
+    public readonly HashSet<string> CutShort = new();
     public readonly List<string> Faults = new();
     readonly Dictionary<string, int> _faultCounts = new();
     readonly List<string> _faultDetails = new();
@@ -54,6 +57,8 @@ public sealed class SoakReport
         s.AppendLine("game minutes per scene: " + string.Join(", ", FramesIn.OrderBy(v => v.Key).Select(v => $"{v.Key} {v.Value / 3600.0:0.#}")));
         s.AppendLine("events: " + string.Join(", ", Events.OrderByDescending(v => v.Value).Select(v => $"{v.Key} {v.Value}")));
         s.AppendLine($"games ended on request {Ended} of {EndsAsked}; back to the menu {BackToMenu} of {BacksAsked}");
+        if (Lost.Count > 0)
+            s.AppendLine($"content taken away ({Lost.Count}), with the log's mentions: " + string.Join(", ", Lost.OrderBy(l => l.Key).Select(l => $"{l.Key}{(CutShort.Contains(l.Key) ? " (cut short)" : "")} {l.Value}")));
         s.AppendLine($"warnings ({Warnings.Values.Sum()}, {Warnings.Count} kinds):");
         foreach (var w in Warnings.OrderByDescending(w => w.Value).Take(15)) s.AppendLine($"  {w.Value} x {w.Key}");
         s.AppendLine($"faults: {Faults.Count} kinds");

@@ -6,7 +6,7 @@ namespace Twinklebop.Soak;
 
 /// <summary>
 /// Random play in the real window: the built desktop program on an Xvfb display of its own, driven by xdotool
-/// (clicks, long presses, drags of any speed, wheel turns, key presses with Escape among them). Every scene in
+/// (clicks, long presses, drags of any speed, wheel turns, key presses with Escape among them, window resizes). Every scene in
 /// turn gets a share of the time, started with --scene and then played wherever the clicks lead; the profile
 /// carries over from one to the next as a child's would. At the end of each share Escape must lead back to the
 /// menu. A program that dies, an error in its log or a scene Escape cannot leave is a fault.
@@ -20,6 +20,8 @@ public static class WindowSoak
         "Escape", "Return", "space", "BackSpace", "Tab", "Left", "Right", "Up", "Down", "F1", "F5", "F11",
         "a", "b", "h", "l", "r", "w", "x", "z", "1", "2", "5", "9", "0",
     ];
+
+    static readonly (int, int)[] Sizes = [(1280, 720), (1024, 768), (800, 600), (640, 480), (1280, 400), (500, 700), (1280, 720)];
 
     public static int Run(TimeSpan total, int seed, Action<string> say, IReadOnlyList<string>? only = null)
     {
@@ -139,6 +141,13 @@ public static class WindowSoak
         {
             d.Xdotool("mousemove", X(), Y(), "click", "--repeat", rng.Next(3, 12).ToString(CultureInfo.InvariantCulture), "--delay", "25", "1");
             return "tap burst";
+        }
+        if (pick < 91)
+        {
+            // The window dragged to another size; the next resize or the end of the share puts it back.
+            var (w, h) = Sizes[rng.Next(Sizes.Length)];
+            d.Xdotool("search", "--name", "Twinklebop", "windowsize", "%@", w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture));
+            return "resize";
         }
         Thread.Sleep(rng.Next(4000));
         return "idle";

@@ -23,12 +23,12 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
     const int GlfwRelease = 0, GlfwPress = 1;
 
     // GLFW calls plain functions: the tap and the callbacks it replaced live here, one window per process.
-    static GlfwEventTap? s_tap;
-    static nint s_window;
-    static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_nextMouse;
-    static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_nextKey;
-    static delegate* unmanaged[Cdecl]<nint, double, double, void> s_nextCursor;
-    static delegate* unmanaged[Cdecl]<nint, int, void> s_nextFocus;
+    static GlfwEventTap? _tap;
+    static nint _window;
+    static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _nextMouse;
+    static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _nextKey;
+    static delegate* unmanaged[Cdecl]<nint, double, double, void> _nextCursor;
+    static delegate* unmanaged[Cdecl]<nint, int, void> _nextFocus;
 
     readonly EventRecorder _recorded = new();
     float _x, _y;
@@ -44,14 +44,14 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
     /// <summary>Puts the tap on raylib's window; null with the reason when it cannot be done safely here (the caller falls back to polling, also if this throws).</summary>
     public static GlfwEventTap? TryInstall(out string reason)
     {
-        if (s_tap != null) { reason = ""; return s_tap; }
+        if (_tap != null) { reason = ""; return _tap; }
         if (!OperatingSystem.IsLinux()) { reason = "the GLFW event tap works on Linux only"; return null; }
         return Install(out reason);
     }
 
     readonly record struct Table(LoadedLibrary? Library, Dictionary<string, ElfFunction>? Functions, string Reason);
 
-    static Task<Table>? s_table;
+    static Task<Table>? _table;
 
     /// <summary>
     /// Reads raylib's symbol table on a worker while the window opens (tens of milliseconds at start-up);
@@ -59,7 +59,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
     /// </summary>
     public static void ReadAhead()
     {
-        if (OperatingSystem.IsLinux() && s_tap == null) s_table ??= Task.Run(ReadTable);
+        if (OperatingSystem.IsLinux() && _tap == null) _table ??= Task.Run(ReadTable);
     }
 
     static Table ReadTable()
@@ -73,7 +73,7 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
 
     static GlfwEventTap? Install(out string reason)
     {
-        var ahead = Interlocked.Exchange(ref s_table, null);
+        var ahead = Interlocked.Exchange(ref _table, null);
         var (library, functions, why) = ahead?.GetAwaiter().GetResult() ?? ReadTable();
         reason = why;
         if (library == null || functions == null) return null;
@@ -113,8 +113,8 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
         ((delegate* unmanaged[Cdecl]<nint, double*, double*, void>)at[GetCursorPos])(window, &x, &y);
 
         var tap = new GlfwEventTap((float)x, (float)y);
-        s_tap = tap;
-        s_window = window;
+        _tap = tap;
+        _window = window;
         var setMouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)at[SetMouseButtonCallback];
         var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)at[SetKeyCallback];
         var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)at[SetCursorPosCallback];
@@ -124,11 +124,11 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
         var key = setKey(window, &OnKey);
         var cursor = setCursor(window, &OnCursorPos);
         var focus = setFocus(window, &OnFocus);
-        s_nextMouse = mouse; s_nextKey = key; s_nextCursor = cursor; s_nextFocus = focus;
+        _nextMouse = mouse; _nextKey = key; _nextCursor = cursor; _nextFocus = focus;
         if (!library.IsCodeOrNull((nint)mouse) || !library.IsCodeOrNull((nint)key) || !library.IsCodeOrNull((nint)cursor) || !library.IsCodeOrNull((nint)focus))
         {
             setMouse(window, mouse); setKey(window, key); setCursor(window, cursor); setFocus(window, focus);
-            s_tap = null; s_window = 0;
+            _tap = null; _window = 0;
             reason = "the window's callbacks are not raylib's";
             return null;
         }
@@ -141,8 +141,8 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnMouseButton(nint window, int button, int action, int mods)
     {
-        var tap = s_tap;
-        if (tap != null && window == s_window)
+        var tap = _tap;
+        if (tap != null && window == _window)
         {
             try
             {
@@ -151,14 +151,14 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
             }
             catch (Exception e) { tap._recorded.Fail(e); }
         }
-        if (s_nextMouse != null) s_nextMouse(window, button, action, mods);
+        if (_nextMouse != null) _nextMouse(window, button, action, mods);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
-        var tap = s_tap;
-        if (tap != null && window == s_window && key >= 0)
+        var tap = _tap;
+        if (tap != null && window == _window && key >= 0)
         {
             try
             {
@@ -168,14 +168,14 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
             }
             catch (Exception e) { tap._recorded.Fail(e); }
         }
-        if (s_nextKey != null) s_nextKey(window, key, scancode, action, mods);
+        if (_nextKey != null) _nextKey(window, key, scancode, action, mods);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnCursorPos(nint window, double x, double y)
     {
-        var tap = s_tap;
-        if (tap != null && window == s_window)
+        var tap = _tap;
+        if (tap != null && window == _window)
         {
             try
             {
@@ -185,19 +185,19 @@ public sealed unsafe class GlfwEventTap : IWindowEventSource
             }
             catch (Exception e) { tap._recorded.Fail(e); }
         }
-        if (s_nextCursor != null) s_nextCursor(window, x, y);
+        if (_nextCursor != null) _nextCursor(window, x, y);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnFocus(nint window, int focused)
     {
-        var tap = s_tap;
-        if (tap != null && window == s_window && focused == 0)
+        var tap = _tap;
+        if (tap != null && window == _window && focused == 0)
         {
             try { tap.Record(WindowEvent.FocusLost()); }
             catch (Exception e) { tap._recorded.Fail(e); }
         }
-        if (s_nextFocus != null) s_nextFocus(window, focused);
+        if (_nextFocus != null) _nextFocus(window, focused);
     }
 
     // ---- where libraylib.so is in this process ----------------------------------------------------------

@@ -17,8 +17,8 @@ public sealed unsafe class Win32EventTap : IWindowEventSource
     const uint WmKillFocus = 0x0008, WmKeyDown = 0x0100, WmKeyUp = 0x0101, WmSysKeyDown = 0x0104, WmSysKeyUp = 0x0105,
         WmMouseMove = 0x0200, WmLButtonDown = 0x0201, WmLButtonUp = 0x0202, WmRButtonDown = 0x0204, WmRButtonUp = 0x0205;
 
-    static Win32EventTap? s_tap;
-    static nint s_window, s_previous;
+    static Win32EventTap? _tap;
+    static nint _window, _previous;
 
     readonly EventRecorder _recorded = new();
 
@@ -30,18 +30,18 @@ public sealed unsafe class Win32EventTap : IWindowEventSource
 
     public static Win32EventTap? TryInstall(out string reason)
     {
-        if (s_tap != null) { reason = ""; return s_tap; }
+        if (_tap != null) { reason = ""; return _tap; }
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) { reason = "raylib has no window handle"; return null; }
         var tap = new Win32EventTap();
-        s_tap = tap;
-        s_window = window;
+        _tap = tap;
+        _window = window;
         nint proc = (nint)(delegate* unmanaged[Stdcall]<nint, uint, nuint, nint, nint>)&WndProc;
         Marshal.SetLastPInvokeError(0);
-        s_previous = Environment.Is64BitProcess ? SetWindowLongPtrW(window, GwlpWndProc, proc) : SetWindowLongW(window, GwlpWndProc, (int)proc);
-        if (s_previous == 0)
+        _previous = Environment.Is64BitProcess ? SetWindowLongPtrW(window, GwlpWndProc, proc) : SetWindowLongW(window, GwlpWndProc, (int)proc);
+        if (_previous == 0)
         {
-            s_tap = null;
+            _tap = null;
             reason = $"the window procedure could not be replaced (error {Marshal.GetLastPInvokeError()})";
             return null;
         }
@@ -52,13 +52,13 @@ public sealed unsafe class Win32EventTap : IWindowEventSource
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
     static nint WndProc(nint hwnd, uint message, nuint wParam, nint lParam)
     {
-        var tap = s_tap;
-        if (tap != null && hwnd == s_window)
+        var tap = _tap;
+        if (tap != null && hwnd == _window)
         {
             try { tap.Translate(message, wParam, lParam); }
             catch (Exception e) { tap._recorded.Fail(e); }
         }
-        return CallWindowProcW(s_previous, hwnd, message, wParam, lParam);
+        return CallWindowProcW(_previous, hwnd, message, wParam, lParam);
     }
 
     void Translate(uint message, nuint wParam, nint lParam)

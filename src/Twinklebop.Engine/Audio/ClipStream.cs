@@ -249,12 +249,12 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
     // collects; collecting it every megabyte keeps the heap flat. With almost nothing alive there, each
     // collection takes a fraction of a millisecond, about every two seconds of music.
     const long CollectEveryBytes = 1 << 20;
-    static long s_garbage;
+    static long _garbage;
 
     static void CollectDecoderGarbage(long bytes)
     {
-        if (bytes <= 0 || Interlocked.Add(ref s_garbage, bytes) < CollectEveryBytes) return;
-        Interlocked.Exchange(ref s_garbage, 0);
+        if (bytes <= 0 || Interlocked.Add(ref _garbage, bytes) < CollectEveryBytes) return;
+        Interlocked.Exchange(ref _garbage, 0);
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 

@@ -251,14 +251,39 @@ public sealed partial class ContentStore
         bytes ??= File.ReadAllBytes(source.FullPath);
         var pixels = SvgRaster.Rasterise(bytes, w, h);
         Interlocked.Increment(ref RasterisedCount);
+        if (!CacheHasRoom(pixels.Length)) return pixels;
         try { RasterCache.Write(file, source, w, h, pixels); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            bool first;
-            lock (_artGate) { first = !_cacheWriteWarned; _cacheWriteWarned = true; }
-            if (first) Log.Warning($"Cannot write the raster cache in {CacheFolder}: {e.Message}");
+            WarnOnce($"Cannot write the raster cache in {CacheFolder}: {e.Message}");
         }
         return pixels;
+    }
+
+    /// <summary>The cache never takes a disk's last megabytes: the profile and settings beside it need them more.</summary>
+    const long CacheReserve = 64L << 20;
+
+    bool CacheHasRoom(long bytes)
+    {
+        long free;
+        try
+        {
+            var folder = new DirectoryInfo(CacheFolder);
+            while (folder is { Exists: false }) folder = folder.Parent;
+            if (folder == null) return true;
+            free = new DriveInfo(folder.FullName).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return true; }
+        if (free - bytes >= CacheReserve) return true;
+        WarnOnce($"The disk of {CacheFolder} is nearly full ({free >> 20} MB free): drawn art is not cached");
+        return false;
+    }
+
+    void WarnOnce(string message)
+    {
+        bool first;
+        lock (_artGate) { first = !_cacheWriteWarned; _cacheWriteWarned = true; }
+        if (first) Log.Warning(message);
     }
 
     void StartRescale(List<(SvgArt art, int generation)> work, float scale)

@@ -3,16 +3,18 @@ namespace Twinklebop.Engine;
 public sealed partial class ContentStore
 {
     // Clips are shared by path and counted: a scene and the narration set may hold the same file, and
-    // releasing one holder must not silence the other.
+    // releasing one holder must not silence the other. They are held weakly, like art: a scene's sounds go
+    // with the scene, and come back from their files when it is opened again.
     sealed class ClipEntry(AudioClip clip)
     {
-        public readonly AudioClip clip = clip;
+        public readonly WeakReference<AudioClip> clip = new(clip);
         public int references;
     }
 
     readonly Lock _clipGate = new();
     readonly Dictionary<string, ClipEntry> _clips = new(StringComparer.Ordinal);
-    readonly Dictionary<AudioClip, string> _clipPaths = new(ReferenceEqualityComparer.Instance);
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioClip, string> _clipPaths = new();
+    int _pruneClipsAt = 256;
     // A lost file is asked for by every load of its scene: said once.
     readonly HashSet<string> _reportedClipFailures = new(StringComparer.Ordinal);
 
@@ -71,10 +73,10 @@ public sealed partial class ContentStore
     {
         lock (_clipGate)
         {
-            if (_clips.TryGetValue(full, out var hit))
+            if (_clips.TryGetValue(full, out var hit) && hit.clip.TryGetTarget(out var held))
             {
                 hit.references++;
-                return hit.clip;
+                return held;
             }
         }
 
@@ -98,13 +100,20 @@ public sealed partial class ContentStore
         lock (_clipGate)
         {
             // Another thread may have decoded the same file meanwhile: keep the first.
-            if (_clips.TryGetValue(full, out var raced))
+            if (_clips.TryGetValue(full, out var raced) && raced.clip.TryGetTarget(out var first))
             {
                 raced.references++;
-                return raced.clip;
+                return first;
             }
             _clips[full] = new ClipEntry(decoded) { references = 1 };
-            _clipPaths[decoded] = full;
+            _clipPaths.AddOrUpdate(decoded, full);
+            if (_clips.Count >= _pruneClipsAt)
+            {
+                // Scenes come and go: forget the clips no one holds any more.
+                foreach (var (path, entry) in _clips)
+                    if (!entry.clip.TryGetTarget(out _)) _clips.Remove(path);
+                _pruneClipsAt = Math.Max(256, _clips.Count * 2);
+            }
             return decoded;
         }
     }
@@ -115,7 +124,8 @@ public sealed partial class ContentStore
         if (clip == null) return;
         lock (_clipGate)
         {
-            if (!_clipPaths.TryGetValue(clip, out var full) || !_clips.TryGetValue(full, out var entry)) return;
+            if (!_clipPaths.TryGetValue(clip, out var full) || !_clips.TryGetValue(full, out var entry)
+                || !entry.clip.TryGetTarget(out var held) || held != clip) return;
             if (--entry.references > 0) return;
             _clips.Remove(full);
             _clipPaths.Remove(clip);
@@ -135,13 +145,25 @@ public sealed partial class ContentStore
         {
             var list = new List<AudioClip>();
             foreach (var (path, entry) in _clips)
-                if (path.StartsWith(prefix, StringComparison.Ordinal) && path.IndexOf(Path.DirectorySeparatorChar, prefix.Length) < 0)
-                    list.Add(entry.clip);
+                if (path.StartsWith(prefix, StringComparison.Ordinal) && path.IndexOf(Path.DirectorySeparatorChar, prefix.Length) < 0
+                    && entry.clip.TryGetTarget(out var clip))
+                    list.Add(clip);
             inFolder = list.ToArray();
         }
         foreach (var clip in inFolder) Release(clip);
     }
 
-    /// <summary>Number of distinct clips held (for tests and memory checks).</summary>
-    public int LoadedClipCount { get { lock (_clipGate) return _clips.Count; } }
+    /// <summary>Number of distinct clips held (for tests and memory checks; after a collection, those still in use).</summary>
+    public int LoadedClipCount
+    {
+        get
+        {
+            lock (_clipGate)
+            {
+                int n = 0;
+                foreach (var entry in _clips.Values) if (entry.clip.TryGetTarget(out _)) n++;
+                return n;
+            }
+        }
+    }
 }

@@ -46,7 +46,7 @@ public sealed class FrameDamage
     readonly List<PixelRect> _rects = new();
     readonly List<PixelRect> _plainRects = new();
     // The whole-pixel move most changed items share, counted while comparing.
-    int _moveX, _moveY, _moveVotes, _changedPairs;
+    int _moveX, _moveY, _moveVotes;
 
     /// <summary>The whole screen must be drawn (first frame, new size, new background, or too much changed).</summary>
     public bool Full { get; private set; }
@@ -116,7 +116,7 @@ public sealed class FrameDamage
         _raw.Clear();
         _rects.Clear();
         ScrollX = ScrollY = 0;
-        _moveVotes = _changedPairs = 0;
+        _moveVotes = 0;
         bool full = _invalid || w != _width || h != _height || !list.ClearColor.Equals(_clear);
         if (!full) Diff(m);
 
@@ -214,7 +214,6 @@ public sealed class FrameDamage
     /// <summary>Counts a changed pair towards the move it shares with the others, when it only moved by whole pixels.</summary>
     void Vote(in Drawn a, in Drawn b)
     {
-        _changedPairs++;
         var d = b.position - a.position;
         int x = (int)MathF.Round(d.X), y = (int)MathF.Round(d.Y);
         if ((x == 0 && y == 0) || !SameMoved(a, b, new System.Numerics.Vector2(x, y))) return;

@@ -1,18 +1,8 @@
-using System.Numerics;
 using Twinklebop;
 using Twinklebop.Engine;
+using Twinklebop.Tests.Frame;
 
 namespace Twinklebop.Tests.Core;
-
-/// <summary>Small scenes for app-core tests: each carries the app objects, like every game scene.</summary>
-sealed class EmptyScene : GameScene
-{
-    protected override void BuildScene(Scene scene)
-    {
-        SceneKit.MakeCamera(SceneKit.UniformCamera(3.75f, new Vector3(0, 0, -10)), Color.White);
-        new GameObject("Marker " + scene.name);
-    }
-}
 
 /// <summary>A scene without the app objects (an overlay).</summary>
 sealed class BareScene : SceneBuilder
@@ -29,7 +19,7 @@ static class Boot
         var previous = s.MoreScenes;
         s.MoreScenes = c =>
         {
-            foreach (var n in new[] { "A", "B", "Menu" }.Concat(more)) c.Register(n, () => new EmptyScene());
+            foreach (var n in new[] { "A", "B", "Menu" }.Concat(more)) c.Register(n, () => new MarkerScene());
             c.Register("X", () => new BareScene());
             previous?.Invoke(c);
         };

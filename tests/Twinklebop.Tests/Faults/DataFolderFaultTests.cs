@@ -68,6 +68,28 @@ public class DataFolderFaultTests
     }
 
     [Fact]
+    public void On_a_small_disk_drawn_art_leaves_room_for_the_profile()
+    {
+        using var folder = FaultyFolder.Create(kib: 4 * 1024);
+        if (folder == null) return; // no mount rights here
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu", DataFolder = folder.Path });
+        // Scenes with much art, at two window sizes: more rasters than the disk holds.
+        foreach (var (scene, w, h) in new[] { ("Menu", 2560, 1080), ("Sewing", 2560, 1080), ("Diary", 1280, 720), (TictactoeScene.NAME, 1280, 720) })
+        {
+            g.Resize(w, h);
+            if (g.ActiveScene != scene) Transition.Load(scene);
+            Assert.True(g.WaitForScene(scene));
+            g.StepSeconds(2);
+        }
+        g.PressKey(Key.W);
+        Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 6));
+
+        Assert.Contains(TictactoeScene.NAME, OnDisk().gamesCompleted!);
+        Assert.Equal(0, SaveFailures());
+        Assert.Single(Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("nearly full"));
+    }
+
+    [Fact]
     public void A_read_only_data_folder_keeps_the_profile_in_memory_and_the_old_file_and_says_so_once()
     {
         using var folder = FaultyFolder.Create()!;

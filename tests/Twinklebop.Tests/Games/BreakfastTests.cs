@@ -150,7 +150,7 @@ public class BreakfastTests
             g.Step(2);
             if (hold == 0)
             {
-                // The pieces are dissolving into the liquid: fainter and smaller, not gone yet.
+                // The pieces are dissolving into the liquid: fainter, not gone yet.
                 var seen = c.jarraContent!.gameObject.GetComponentsInChildren<SpriteRenderer>();
                 Assert.True(seen.Count >= 12);
                 Assert.All(seen, p => Assert.InRange(p.color.a, 0.3f, 0.8f));

@@ -11,14 +11,7 @@ namespace Twinklebop.Tests.Games;
 
 public class DamasTests
 {
-    static HeadlessGame Boot(HeadlessGame.Settings? s = null)
-    {
-        s ??= new HeadlessGame.Settings();
-        s.FirstScene = DamasScene.NAME;
-        var g = HeadlessGame.Boot(s);
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot() => GameKit.Boot(DamasScene.NAME);
 
     static Controller Game(HeadlessGame g) => GameKit.Find<Controller>(g);
 

@@ -39,6 +39,14 @@ public class DiscoTests
             DragItem(g, item, d.allItemsPlaced.Single(p => p.id == item.id).transform.position);
     }
 
+    /// <summary>From the introduction to the first decoration step with its panel up.</summary>
+    static void TidyUp(HeadlessGame g, DiscoGame d)
+    {
+        WaitForTidy(g, d);
+        Tidy(g, d);
+        WaitForStep(g, d, 0);
+    }
+
     static void Place(HeadlessGame g, DragStep s, int choice, int place)
     {
         g.Drag(AreaOf(g, s.choices[choice]), AreaOf(g, s.places[place]), steps: 8);
@@ -57,8 +65,10 @@ public class DiscoTests
     [Fact]
     public void The_room_is_tidied_decorated_step_by_step_and_the_party_wins_the_game()
     {
-        using var g = Boot();
+        // Come from the menu, whose logo is up.
+        using var g = GameKit.Boot(DiscoScene.NAME, beforeFrames: _ => Wallet.instance!.LogoActive(true));
         var d = Game(g);
+        Assert.False(Wallet.instance!.logoObject!.activeSelf, "the room is not under the menu's logo");
         int sticker = ManagerUser.UserInfo.stickersMissing![0];
         Assert.Empty(ManagerUser.UserInfo.stickersPending!);
         Assert.Equal(6, d.allItems.Length);
@@ -90,6 +100,7 @@ public class DiscoTests
         var wallpaper = StepOf<StepBackground>(d);
         WaitForStep(g, d, 0);
         Assert.False(d.arrows[0].gameObject.activeSelf);
+        Assert.False(wallpaper.ring!.gameObject.activeSelf, "no wallpaper chosen yet");
         g.Tap(wallpaper.buttons[2]);
         var paper = wallpaper._backgroundRenderers[1];
         Assert.Same(wallpaper.backgrounds[2], paper.sprite);
@@ -268,9 +279,7 @@ public class DiscoTests
     {
         using var g = Boot(seed: 3);
         var d = Game(g);
-        WaitForTidy(g, d);
-        Tidy(g, d);
-        WaitForStep(g, d, 0);
+        TidyUp(g, d);
         var wallpaper = StepOf<StepBackground>(d);
         g.Tap(wallpaper.buttons[0]);
         WaitForStep(g, d, 1);
@@ -316,20 +325,25 @@ public class DiscoTests
         Assert.Empty(g.Errors);
     }
 
+    /// <summary>A press carried from one point to another, then taken away as when the window loses the focus.</summary>
+    static void TakenAway(HeadlessGame g, Vector2 from, Vector2 to)
+    {
+        g.Runtime.Input.PointerDown(0, from);
+        g.Step();
+        g.Runtime.Input.PointerMove(0, to);
+        g.Step();
+        g.Runtime.Input.PointerCancel(0);
+    }
+
     [Fact]
     public void A_press_taken_away_by_the_window_is_no_drop()
     {
         using var g = Boot();
         var d = Game(g);
         WaitForTidy(g, d);
-        var input = g.Runtime.Input;
         var ball = d.allItems[2];
         var home = g.WorldToScreen(d.allItemsPlaced.Single(p => p.id == ball.id).transform.position);
-        input.PointerDown(0, At(g, ball.transform));
-        g.Step();
-        input.PointerMove(0, home);
-        g.Step();
-        input.PointerCancel(0);
+        TakenAway(g, At(g, ball.transform), home);
         g.StepSeconds(0.5f);
         Assert.Equal(0, d.itemsPlaced);
         Assert.True(Vector3.Distance(ball.transform.localPosition, ball.startPosition) < 0.01f, "back at its start");
@@ -342,11 +356,7 @@ public class DiscoTests
         g.Tap(StepOf<StepBackground>(d).buttons[0]);
         WaitForStep(g, d, 1);
         var lights = StepOf<StepLights>(d);
-        input.PointerDown(0, AreaOf(g, lights.choices[0]));
-        g.Step();
-        input.PointerMove(0, AreaOf(g, lights.places[0]));
-        g.Step();
-        input.PointerCancel(0);
+        TakenAway(g, AreaOf(g, lights.choices[0]), AreaOf(g, lights.places[0]));
         g.Step();
         Assert.Null(lights.places[0].taken);
         Assert.False(lights.dragObject!.gameObject.activeSelf);
@@ -398,6 +408,7 @@ public class DiscoTests
         for (int i = 0; i < 20; i++) g.TapScreen(next);
         g.StepSeconds(0.5f);
         Assert.Same(wallpaper.backgrounds[1], wallpaper._backgroundRenderers[1].sprite);
+        Assert.Equal(wallpaper.buttons[1].transform.position.X, wallpaper.ring!.transform.position.X, 3);
         WaitForStep(g, d, 1);
         Assert.Equal(1, d.stepChanges);
 
@@ -428,6 +439,24 @@ public class DiscoTests
     }
 
     [Theory]
+    [InlineData("es")]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("pt")]
+    [InlineData("la")]
+    [InlineData("it")]
+    public void Every_instruction_praise_and_exclamation_is_spoken_in_each_language(string language)
+    {
+        using var g = GameKit.Boot(DiscoScene.NAME, language: language);
+        var d = Game(g);
+        var clips = d.instructions.Concat(d._wellDoneAudioClips).Concat(d.oh).ToArray();
+        Assert.Equal(3 + 4 + 2, clips.Length);
+        Assert.All(clips, c => Assert.True(ManagerSound.FindNarration(c) is { length: > 0.3f }, $"{c?.name} in {language}"));
+        Assert.Contains(ManagerSound.NarrationsL, s => Behaviour.Alive(s) && s.clip?.name == d.instructions[0]!.name);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
@@ -435,9 +464,7 @@ public class DiscoTests
     {
         using var g = GameKit.Boot(DiscoScene.NAME, width: width, height: height);
         var d = Game(g);
-        WaitForTidy(g, d);
-        Tidy(g, d);
-        WaitForStep(g, d, 0);
+        TidyUp(g, d);
         var wallpaper = StepOf<StepBackground>(d);
         g.Tap(wallpaper.buttons[4]);
         g.StepSeconds(0.6f);

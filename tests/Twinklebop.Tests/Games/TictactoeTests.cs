@@ -11,12 +11,7 @@ public class TictactoeTests
 {
     const int X = Controller.Child, O = Controller.Device, E = Controller.Empty;
 
-    static HeadlessGame Boot()
-    {
-        var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = TictactoeScene.NAME });
-        g.Step(2);
-        return g;
-    }
+    static HeadlessGame Boot() => GameKit.Boot(TictactoeScene.NAME);
 
     static Controller Game(HeadlessGame g) => GameKit.Find<Controller>(g);
 

@@ -6,7 +6,7 @@ namespace Twinklebop.Tests.Lifetime;
 
 /// <summary>
 /// A child goes from the menu into a game and back a hundred times: whatever a visit made must go with it.
-/// The first visit to each scene fills the shared caches (fonts, glyph pages, shared clips); from then on the
+/// The first visit to each scene fills the shared caches (fonts, glyph pages, narrations); from then on the
 /// menu's level is measured after every trip, once the garbage is collected.
 /// </summary>
 public class RoundTripTests(ITestOutputHelper output)
@@ -62,8 +62,9 @@ public class RoundTripTests(ITestOutputHelper output)
             var scene = places[i % places.Count];
             Trip(g, scene);
             last = Measure(g);
-            // Back in the menu, the same things are held as before: what a visit made went with it.
-            if (last.Textures != baseline.Textures || last.Clips != baseline.Clips || last.StoreClips != baseline.StoreClips
+            // Back in the menu, the same things are held as before: what a visit made went with it. Sounds live
+            // as long as something holds them, and a clip the tour's last scene left held can go on a later trip.
+            if (last.Textures != baseline.Textures || last.Clips > baseline.Clips || last.StoreClips > baseline.StoreClips
                 || last.Objects != baseline.Objects || last.Behaviours != baseline.Behaviours || last.Sequences > baseline.Sequences + SequenceSlack)
                 grew.Add($"after trip {i + 1}, into {scene}: {last}");
         }
@@ -71,5 +72,40 @@ public class RoundTripTests(ITestOutputHelper output)
         Assert.Empty(g.Errors);
         Assert.True(grew.Count == 0, $"from {baseline}:\n" + string.Join("\n", grew));
         Assert.True(last.Heap - baseline.Heap < HeapSlack, $"the managed heap grew by {(last.Heap - baseline.Heap) / 1024} KiB: {baseline} -> {last}");
+    }
+
+    // Made in a frame of its own, so no variable of the test keeps the clip alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<AudioClip> Weakly(Func<AudioClip> get) => new(get());
+
+    [Fact]
+    public void Back_in_the_menu_the_sounds_only_a_game_used_are_let_go_and_the_shared_ones_stay()
+    {
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = Menu.Controller.SCENE });
+        Assert.True(g.WaitForScene(Menu.Controller.SCENE));
+        g.StepSeconds(2);
+        var content = g.Runtime.Content;
+        // The clip this engine holds for a file (other tests' engines run beside this one).
+        AudioClip Held(string path)
+        {
+            var clip = content.LoadClip(path)!;
+            content.Release(clip);
+            return clip;
+        }
+        const string Drums = "Games/Music/Content/Band/drums_1.ogg", Click = "content/Sounds/click.ogg";
+        var click = Held(Click);
+        SceneTour.Enter(g, Music.MusicScene.NAME);
+        g.StepSeconds(1);
+        var drums = Weakly(() => Held(Drums));
+        SceneTour.Leave(g, Music.MusicScene.NAME);
+        g.StepSeconds(1);
+        Measure(g);
+        Assert.False(drums.TryGetTarget(out _), "the band's drums are still held back in the menu");
+        Assert.Same(click, Held(Click));
+        Assert.True(click.loaded);
+        // Opened again, the band has its loops back.
+        SceneTour.Enter(g, Music.MusicScene.NAME);
+        Assert.True(Held(Drums).loaded);
+        Assert.Empty(g.Errors);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Menu;
 using Twinklebop;
 using Twinklebop.Engine;
+using Twinklebop.Tests.Frame;
 using Xunit;
 
 namespace Twinklebop.Tests.Menus;
@@ -25,7 +26,7 @@ public class MenuTests
             Height = height,
             MoreScenes = c =>
             {
-                foreach (var name in GameScenes.Append("Stickers")) c.Register(name, () => new StandInScene());
+                foreach (var name in GameScenes.Append("Stickers")) c.Register(name, () => new MarkerScene());
                 more?.Invoke(c);
             },
         });

@@ -424,7 +424,7 @@ public class StickersTests
         var g = HeadlessGame.Boot(new HeadlessGame.Settings
         {
             FirstScene = "Menu",
-            MoreScenes = c => c.Register("Diary", () => new StandInScene()),
+            MoreScenes = c => c.Register("Diary", () => new MarkerScene()),
         });
         g.Step(2);
         Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 3));

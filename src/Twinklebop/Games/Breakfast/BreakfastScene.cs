@@ -14,7 +14,7 @@ public sealed class BreakfastScene : GameScene
     public const string NAME = "Breakfast";
     const string Art = "Games/Breakfast/Content/";
     const string Emoji = "content/art/emoji/";
-    const float CameraSize = 3.75f;
+    const float CameraSize = 3.75f, WideCameraSize = 3.65f;
 
     // Drop target ids.
     const int JugId = 1, LidId = 2, GlassToppingId = 3, GlassTapId = 4, CakeDropId = 6, CakeTapId = 5, UnderDispenserId = 10;
@@ -29,7 +29,8 @@ public sealed class BreakfastScene : GameScene
     static readonly Vector3[] Slots = [new(-4.05f, 1.95f, 0), new(-2.55f, 1.95f, 0), new(-4.05f, 0.45f, 0), new(-2.55f, 0.45f, 0), new(-4.05f, -1.05f, 0), new(-2.55f, -1.05f, 0)];
     /// <summary>The decorating shelves' three places, one a board, relative to the shelf.</summary>
     static readonly Vector3[] Column = [new(0, 1.7f, 0), new(0, 0.2f, 0), new(0, -1.3f, 0)];
-    static readonly Vector3 NextAt = new(4.25f, 1.1f, 0);
+    /// <summary>On the wall below the kitchen window, clear of it and of the jug.</summary>
+    static readonly Vector3 NextAt = new(4.25f, -0.1f, 0);
 
     static readonly (string emoji, Color colour, int quantity)[] Fruits =
     [
@@ -224,7 +225,10 @@ public sealed class BreakfastScene : GameScene
 
     protected override void BuildScene(Scene scene)
     {
-        var cam = SceneKit.MakeCamera(SceneKit.UniformCamera(CameraSize, new Vector3(0, 0, -10)), Color.FromBytes(0xFC, 0xEE, 0xF5));
+        var home = new Vector3(0, 0, -10);
+        // The walls are 17.5 units wide: on the widest screens the view comes in a little so they still fill it.
+        CameraValues[] rows = [new("4:3", 4f / 3f, home, CameraSize), new("16:9", 16f / 9f, home, CameraSize), new("21:9", 21f / 9f, home, WideCameraSize)];
+        var cam = SceneKit.MakeCamera(rows, Color.FromBytes(0xFC, 0xEE, 0xF5));
         var templates = SceneKit.TemplateHolder(null);
 
         var bgShop = SceneKit.WorldSprite(null, "Shop wall", _shop, new Vector3(0, 0, 5), SortingLayers.Background).gameObject;

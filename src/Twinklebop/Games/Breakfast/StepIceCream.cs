@@ -83,6 +83,8 @@ public sealed class StepIceCream : Step
                 if (!c.hand.gameObject.activeSelf) continue;
                 c.hand.Pos(Hand.ScreenOf(b.transform.position));
                 yield return new WaitForSeconds(0.1f);
+                // A scoop served in the meantime has put the hand away.
+                if (ice || !c.hand.gameObject.activeSelf) break;
                 c.hand.ClickStatic(0.5f);
                 yield return new WaitForSeconds(1f);
             }

@@ -34,7 +34,7 @@ public sealed class StepShake : Step
     bool _unmixedTaken, _poured;
     TouchArea? _buttonArea;
     /// <summary>The pictures in the jug (pieces, poured layers), which dissolve into the liquid as it mixes.</summary>
-    readonly List<(SpriteRenderer picture, Vector3 scale)> _pieces = new();
+    readonly List<SpriteRenderer> _pieces = new();
 
     protected override void Awake()
     {
@@ -56,8 +56,14 @@ public sealed class StepShake : Step
         shake = c.GetSmoothieColor();
         _pieces.Clear();
         if (c.jarraContent != null)
+        {
             foreach (var r in c.jarraContent.gameObject.GetComponentsInChildren<SpriteRenderer>())
-                _pieces.Add((r, r.transform.localScale));
+                _pieces.Add(r);
+            // Settled and frozen, the pieces ride with the shaking jug as pictures: their bodies, dragged
+            // through one another every frame, would only make the physics build and drop contacts.
+            foreach (var p in c.jarraContent.gameObject.GetComponentsInChildren<Piece>())
+                if (p.rb != null) p.rb.enabled = false;
+        }
         StartSequence(Entrance());
     }
 
@@ -180,18 +186,19 @@ public sealed class StepShake : Step
         if (GameRandom.Range(0, 100) <= 4) c.Manchas1();
     }
 
-    /// <summary>The pieces shrink and fade into the liquid: gone from sight a little before the mixing ends.</summary>
+    /// <summary>
+    /// The pieces fade into the liquid: gone from sight a little before the mixing ends. Only their colour
+    /// changes: a new size every frame would have their pictures drawn again at each size.
+    /// </summary>
     void Dissolve(float share)
     {
         float k = 1 - Math.Clamp(share / 0.9f, 0, 1);
         for (int i = 0; i < _pieces.Count; i++)
         {
-            var (picture, scale) = _pieces[i];
+            var picture = _pieces[i];
             if (!Behaviour.Alive(picture)) continue;
             var c = picture.color;
             picture.color = new Color(c.r, c.g, c.b, k);
-            float s = 0.35f + 0.65f * k;
-            picture.transform.localScale = new Vector3(scale.X * s, scale.Y * s, scale.Z);
         }
     }
 

@@ -68,6 +68,8 @@ public class Controller : Level
 
     protected override void Start2()
     {
+        // The menu's logo would hang over the room being decorated (a spotlight and a wall spot in 4:3).
+        Wallet.instance?.LogoActive(false);
         for (int i = 0; i < steps.Length; i++)
         {
             steps[i].id = i;

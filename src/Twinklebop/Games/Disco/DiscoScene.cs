@@ -55,7 +55,7 @@ public sealed class DiscoScene : GameScene
 
     Sprite[] _rooms = [], _swatches = [], _spots = [], _beams = [], _decos = [], _glows = [], _posters = [], _motifs = [], _flags = [];
     Sprite[] _items = [];
-    Sprite? _shelf, _stand, _console, _panel, _arrow, _spotPlace, _decoPlace, _posterPlace, _flagPlace, _dancePlace, _string, _ball, _sparkle;
+    Sprite? _ring, _shelf, _stand, _console, _panel, _arrow, _spotPlace, _decoPlace, _posterPlace, _flagPlace, _dancePlace, _string, _ball, _sparkle;
     SkeletonData? _dolls;
     string[] _skins = [];
     HandArt? _hand;
@@ -76,6 +76,7 @@ public sealed class DiscoScene : GameScene
         _motifs = Posters.Select(p => Emoji32(content, p.motif, 0.9f)).ToArray();
         _flags = Enumerable.Range(0, 5).Select(i => content.LoadSprite(Art + $"flag_{i}.svg", pivot: new Vector2(0.5f, 1f))).ToArray();
         _items = Items.Select(i => Emoji32(content, i.emoji, i.size)).ToArray();
+        _ring = content.LoadSprite(Art + "swatch_ring.svg");
         _shelf = content.LoadSprite(Art + "shelf.svg");
         _stand = content.LoadSprite(Art + "guitar_stand.svg");
         _console = content.LoadSprite(Art + "console.svg");
@@ -243,6 +244,7 @@ public sealed class DiscoScene : GameScene
             buttons[i] = b.gameObject;
         }
         step.buttons = buttons;
+        step.ring = SceneKit.WorldSprite(panel.transform, "Chosen", _ring, new Vector3(0, ChoiceY, 0), PanelLayer, 14);
         return step;
     }
 

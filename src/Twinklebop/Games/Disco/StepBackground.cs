@@ -13,6 +13,10 @@ public class StepBackground : Step
     public GameObject[] buttons = [];
     public bool clicked;
     public int chosen = -1;
+    /// <summary>Rings the chosen button on the panel (hidden until one is chosen).</summary>
+    public SpriteRenderer? ring;
+
+    protected override void Awake() => ring?.gameObject.SetActive(false);
 
     public override void StartStep()
     {
@@ -49,7 +53,19 @@ public class StepBackground : Step
         if (c == null || !panelShown || _backgroundRenderers.Length < 2) return;
         clicked = true;
         chosen = i;
+        Ring(i);
         StartSequence(Choose(i));
+    }
+
+    void Ring(int i)
+    {
+        if (ring == null || i >= buttons.Length) return;
+        var t = ring.transform;
+        var at = buttons[i].transform.localPosition;
+        t.localPosition = new System.Numerics.Vector3(at.X, at.Y, t.localPosition.Z);
+        t.localScale = new System.Numerics.Vector3(0.85f, 0.85f, 1);
+        ring.gameObject.SetActive(true);
+        CodeTransition.Transition(0.3f, CurveType.OUTBACK, t, 0f, xScale: 1f, yScale: 1f);
     }
 
     IEnumerator Choose(int i)

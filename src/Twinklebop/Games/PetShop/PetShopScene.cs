@@ -74,8 +74,8 @@ public class PetShopScene : GameScene
         _eye = content.LoadSprite(Art + "sign_eye.svg");
         _blue = content.LoadSprite(Art + "sign_blue.svg");
         _star = content.LoadSprite(Art + "sign_star.svg");
-        _wantBubble = content.LoadSprite(Art + "bubble_want.svg", pixelsPerUnit: 110f, pivot: new Vector2(0.5f, 0.5f), scale: 0.75f);
-        _moodBubble = content.LoadSprite(Art + "bubble_mood.svg", pixelsPerUnit: 200f, pivot: new Vector2(0.5f, 0.5f), scale: 0.5f);
+        _wantBubble = content.LoadSprite(Art + "bubble_want.svg", pixelsPerUnit: 110f, pivot: new Vector2(0.5f, 0.5f));
+        _moodBubble = content.LoadSprite(Art + "bubble_mood.svg", pixelsPerUnit: 170f, pivot: new Vector2(0.5f, 0.5f), scale: 0.65f);
         foreach (var s in Stations)
         {
             _stations[s.art] = content.LoadSprite(Art + $"station_{s.art}.svg");
@@ -86,7 +86,7 @@ public class PetShopScene : GameScene
             _clips[s.art] = content.Sound(s.loop);
             _wants[s.art + "plaque"] = EmojiSprite(content, s.want, 0.42f);
         }
-        _moods = Moods.Select(m => (Sprite?)EmojiSprite(content, m, 0.34f)).ToArray();
+        _moods = Moods.Select(m => (Sprite?)EmojiSprite(content, m, 0.42f)).ToArray();
         _looks = Kinds.Select(k => new PetLook
         {
             name = k.name,
@@ -125,7 +125,7 @@ public class PetShopScene : GameScene
         var dollIn = Customer("Customer In");
         var dollBack = Customer("Customer Back");
         SceneKit.WorldSprite(null, "Counter", _counter, new Vector3(CounterX, CounterTop - 0.65f, 0), SortingLayers.Scene, 8);
-        var sign = SceneKit.WorldSprite(null, "Sign", _sign, new Vector3(CounterX, 2.5f, 0), SortingLayers.Scene, 2);
+        var sign = SceneKit.WorldSprite(null, "Sign", _sign, new Vector3(CounterX, 2.62f, 0), SortingLayers.Scene, 2);
         var eye1 = SceneKit.WorldSprite(sign.transform, "Eye 1", _eye, new Vector3(-0.24f, -0.06f, 0), SortingLayers.Scene, 3);
         var eye2 = SceneKit.WorldSprite(sign.transform, "Eye 2", _eye, new Vector3(0.24f, -0.06f, 0), SortingLayers.Scene, 3);
         var yellow = SceneKit.WorldSprite(sign.transform, "Star", _star, new Vector3(0, 0.56f, 0), SortingLayers.Scene, 3);
@@ -295,8 +295,8 @@ public class PetShopScene : GameScene
         // station keep their bubbles apart.
         var want = SceneKit.WorldSprite(root.transform, "Want", _wantBubble, new Vector3(0, 1.5f, 0), SortingLayers.Pieces, 53);
         var wantIcon = SceneKit.WorldSprite(want.transform, "Icon", null, new Vector3(0, 0.07f, 0), SortingLayers.Pieces, 54);
-        var mood = SceneKit.WorldSprite(root.transform, "Mood", _moodBubble, new Vector3(0.4f, 1.93f, 0), SortingLayers.Pieces, 55);
-        var moodFace = SceneKit.WorldSprite(mood.transform, "Face", null, new Vector3(0, 0.04f, 0), SortingLayers.Pieces, 56);
+        var mood = SceneKit.WorldSprite(root.transform, "Mood", _moodBubble, new Vector3(0.42f, 1.95f, 0), SortingLayers.Pieces, 55);
+        var moodFace = SceneKit.WorldSprite(mood.transform, "Face", null, new Vector3(0, 0.05f, 0), SortingLayers.Pieces, 56);
         var done = Burst(root.transform, "Done", _sparkle, 14);
         var all = Burst(root.transform, "All Done", _heart, 24);
         return root.AddComponent<Pet>(p =>
