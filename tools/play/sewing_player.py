@@ -113,7 +113,7 @@ def garment(k, places, dress_at):
     xdo('mouseup', 1)
     time.sleep(3)
     shot(f'6_dressing_{k}')
-    rail = (-3.23, 1.3)
+    rail = (-3.0, 1.3)
     if k == 0:
         drag(rail, (1.67, 1.15))
         time.sleep(0.5)

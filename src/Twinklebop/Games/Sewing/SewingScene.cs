@@ -35,7 +35,7 @@ public sealed class SewingScene : GameScene
     static readonly Vector3 BoardAt = new(-0.6f, -1.5f, 0);
     static readonly Vector3 IronAt = new(3.75f, -0.1f, 0);
     static readonly Vector3 DollAt = new(1.7f, -3.45f, 0);
-    static readonly Vector3 RailAt = new(-3.2f, 2.1f, 0);
+    static readonly Vector3 RailAt = new(-3.0f, 2.1f, 0);
     static readonly Vector3[] AccessoryAt = [new(-4.3f, -2.2f, 0), new(-3.0f, -2.2f, 0), new(-1.7f, -2.2f, 0)];
     const float CutSpeed = 1.3f;
     const float ScissorsScale = 1.15f;
@@ -155,7 +155,8 @@ public sealed class SewingScene : GameScene
         var machine = BuildMachine(sew.transform);
         var iron = BuildIron(ironing.transform);
         var vestir = new GameObject("Rail", dressing.transform);
-        SceneKit.WorldSprite(vestir.transform, "Rail", _rail, RailAt, SortingLayers.Scene, 2, RailScale);
+        // A little shorter than the garments' scale would make it, so that it stays inside a 4:3 screen.
+        SceneKit.WorldSprite(vestir.transform, "Rail", _rail, RailAt, SortingLayers.Scene, 2, RailScale * 0.87f);
         vestir.AddComponent<Animator>(a => a.controller = Leaves("Rail", 4f));
         vestir.SetActive(false);
 
