@@ -40,6 +40,12 @@ fi
 if [ -z "$foreign" ]; then pass "no other platform's native libraries"; else fail "other platforms' files: $foreign"; fi
 elf=$(find "$pkg" -type f -name '*.so*' | wc -l)
 echo "linux native libraries: $elf"
+# The runtime loads only the assemblies its dependency list names: one beside it but not in the list is lost.
+unlisted=""
+for dll in "$pkg"/app/*.dll; do
+    grep -q "\"$(basename "$dll")\"\|/$(basename "$dll")\"" "$pkg/app/Twinklebop.Desktop.deps.json" || unlisted="$unlisted $(basename "$dll")"
+done
+if [ -z "$unlisted" ]; then pass "every assembly is in the dependency list"; else fail "assemblies not in the dependency list:$unlisted"; fi
 
 # ---- install into an empty home ----
 HOME=$work/home XDG_DATA_HOME="" sh "$pkg/install.sh" >"$work/install.txt"

@@ -11,7 +11,9 @@ dist=$root/dist
 here=$root/tools/package
 
 publish() { # rid, target folder
-    rm -rf "$2"
+    # From scratch each time: an incremental trimmed publish kept the previous dependency list, so an assembly
+    # newly used by the game was in the folder but not in the list, and the runtime could not load it.
+    rm -rf "$2" "$dist/build"
     dotnet publish "$root/src/Twinklebop.Desktop" -c Release -r "$1" --self-contained true \
         --artifacts-path "$dist/build" -o "$2" -nologo -v quiet
     # The Windows Skia and HarfBuzz packages ship their native debug symbols (120 MB): nobody needs them here.

@@ -266,17 +266,20 @@ public sealed partial class ContentStore
     bool CacheHasRoom(long bytes)
     {
         long free;
-        try
-        {
-            var folder = new DirectoryInfo(CacheFolder);
-            while (folder is { Exists: false }) folder = folder.Parent;
-            if (folder == null) return true;
-            free = new DriveInfo(folder.FullName).AvailableFreeSpace;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return true; }
+        // Whatever goes wrong in asking (even the library that answers missing), the art is still drawn.
+        try { free = FreeBytes(CacheFolder); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return true; }
         if (free - bytes >= CacheReserve) return true;
         WarnOnce($"The disk of {CacheFolder} is nearly full ({free >> 20} MB free): drawn art is not cached");
         return false;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static long FreeBytes(string path)
+    {
+        var folder = new DirectoryInfo(path);
+        while (folder is { Exists: false }) folder = folder.Parent;
+        return folder == null ? long.MaxValue : new DriveInfo(folder.FullName).AvailableFreeSpace;
     }
 
     void WarnOnce(string message)
