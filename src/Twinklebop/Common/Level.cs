@@ -136,10 +136,21 @@ public abstract class Level : Behaviour
         // A fault in the game's own clean-up must not keep the child from the end-of-level screens.
         try { End2(); }
         catch (Exception e) { Log.Error($"End2 of {GetType().Name} failed: {e}"); }
+        HideHands();
         Desplegable.Instance?.OnEndLevel(this);
         var main = Main.Instance;
         if (main != null) main.OnEndLevel(this);
         else Log.Warning("OnEndLevel: no Main object, no end-of-level screens.");
+    }
+
+    /// <summary>A hint still showing when the game ends (lost on time, or ended by a key) would point over the show.</summary>
+    void HideHands()
+    {
+        var scene = gameObject.scene;
+        if (scene == null) return;
+        foreach (var root in scene.GetRootGameObjects())
+            foreach (var hand in root.GetComponentsInChildren<Hand>())
+                hand.gameObject.SetActive(false);
     }
 
     public void AddScore(int value)

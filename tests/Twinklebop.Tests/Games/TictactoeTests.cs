@@ -164,6 +164,20 @@ public class TictactoeTests
     }
 
     [Fact]
+    public void A_game_that_ends_while_its_hint_shows_takes_the_hand_off_the_end_screens()
+    {
+        using var g = Boot();
+        var c = Game(g);
+        g.StepSeconds(1.2f);
+        Assert.True(c.hand!.gameObject.activeInHierarchy);
+        c.End(true);
+        g.StepSeconds(1);
+        Assert.False(c.hand.gameObject.activeInHierarchy);
+        Assert.False(g.DrawList.IsDrawn(c.hand.gameObject));
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
     public void A_line_of_hearts_wins_lights_the_line_and_keeps_the_game_in_the_profile()
     {
         using var g = Boot();
