@@ -14,7 +14,7 @@ public static class CommandLine
 
           --lang CODE           play in this language this time (es en de fr pt la it)
           --data-dir DIR        keep the profile, settings, log and cache in DIR
-          --scene NAME          start in the scene NAME instead of the splash
+          --scene Name          start in the scene Name instead of the splash
           --mute                play without sound
           --fullscreen          start in full screen (F11 toggles it)
           --screenshot FILE     save one frame as a PNG file and quit

@@ -8,7 +8,7 @@ namespace Twinklebop;
 /// </summary>
 public sealed class CharacterContent
 {
-    public const string SKELETON = "content/dolls/doll.skel.json";
+    public const string SkeletonPath = "content/dolls/doll.skel.json";
 
     public SkeletonData? data;
     public CharacterLook[] looks = [];
@@ -23,7 +23,7 @@ public sealed class CharacterContent
     /// <summary>Loads the dolls and voices (worker-thread safe).</summary>
     public static CharacterContent Load(ContentStore content, float rasterScale = 1)
     {
-        var data = SkeletonData.Load(content, SKELETON, rasterScale);
+        var data = SkeletonData.Load(content, SkeletonPath, rasterScale);
         var skins = data.skins.Select(s => s.name).Where(n => n != "default").OrderBy(n => n, StringComparer.Ordinal).ToList();
         if (skins.Count == 0) skins.Add("default");
         var c = new CharacterContent

@@ -9,7 +9,7 @@ namespace Twinklebop;
 public static class RoundTrip
 {
     // Laid over other scenes, or the way in and the menu itself: not places one goes to and comes back from.
-    static readonly HashSet<string> NotPlaces = ["Splash", Menu.Controller.SCENE, "Transition", "Desplegable", "NewFinishScreen", "Language", "ParentalControl"];
+    static readonly HashSet<string> NotPlaces = ["Splash", Menu.Controller.SceneName, "Transition", "Desplegable", "NewFinishScreen", "Language", "ParentalControl"];
 
     /// <summary>Every scene of the catalogue but the overlays and the developers' previews, by name.</summary>
     public static IReadOnlyList<string> Places(SceneCatalog catalog) => catalog.Names
@@ -27,7 +27,7 @@ public static class RoundTrip
             menu ??= go.GetComponent<Menu.Controller>();
         }
         if (button != null && menu != null) menu.PlayGame(button);
-        else if (scene == Stickers.StickersScene.NAME && menu != null) menu.ClickStickersButton();
+        else if (scene == Stickers.StickersScene.Name && menu != null) menu.ClickStickersButton();
         else ManagerAds.LoadGame(scene);
     }
 

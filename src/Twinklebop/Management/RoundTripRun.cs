@@ -20,7 +20,7 @@ public static class RoundTripRun
         bool started = false;
         engine.Scenes.sceneLoaded += (scene, _) =>
         {
-            if (started || scene.name != Menu.Controller.SCENE) return;
+            if (started || scene.name != Menu.Controller.SceneName) return;
             started = true;
             var go = new GameObject("RoundTrips");
             GameObject.DontDestroyOnLoad(go);
@@ -54,7 +54,7 @@ public static class RoundTripRun
             switch (_phase)
             {
                 case Phase.Menu:
-                    if (!RoundTrip.Arrived(Menu.Controller.SCENE)) { _wait = 0; break; }
+                    if (!RoundTrip.Arrived(Menu.Controller.SceneName)) { _wait = 0; break; }
                     if (_wait < InMenu) break;
                     Write(_trip.ToString());
                     if (_trip == trips || places.Count == 0)
@@ -75,7 +75,7 @@ public static class RoundTripRun
                     if (!RoundTrip.LeaveByButton()) Press(input);
                     break;
                 case Phase.Returning:
-                    if (RoundTrip.Arrived(Menu.Controller.SCENE)) { Next(Phase.Menu); break; }
+                    if (RoundTrip.Arrived(Menu.Controller.SceneName)) { Next(Phase.Menu); break; }
                     // A press while the scene was still being uncovered is dropped: press again.
                     if (RoundTrip.Arrived(_place) && _wait > 0.5f) { Press(input); _wait = 0; }
                     break;

@@ -73,7 +73,7 @@ public class WindowInputTests(ITestOutputHelper output)
         Assert.True(File.Exists(profile), $"No profile was saved.\n{run}");
         using var stream = File.OpenRead(profile);
         var user = UserSerializer.Read(stream);
-        Assert.Contains(Tictactoe.TictactoeScene.NAME, user.gamesCompleted ?? []);
+        Assert.Contains(Tictactoe.TictactoeScene.Name, user.gamesCompleted ?? []);
     }
 
     [WindowInputFact]

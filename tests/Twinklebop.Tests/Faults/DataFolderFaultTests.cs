@@ -30,7 +30,7 @@ public class DataFolderFaultTests
     static void AssertKeptInMemory()
     {
         var u = ManagerUser.UserInfo;
-        Assert.Contains(TictactoeScene.NAME, u.gamesCompleted!);
+        Assert.Contains(TictactoeScene.Name, u.gamesCompleted!);
         Assert.Equal("it", u.Language);
         Assert.Contains(0, u.stickersPending!);
     }
@@ -49,7 +49,7 @@ public class DataFolderFaultTests
     {
         using var folder = FaultyFolder.Create(kib: 64 * 1024);
         if (folder == null) return; // no mount rights here
-        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = TictactoeScene.NAME, DataFolder = folder.Path });
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = TictactoeScene.Name, DataFolder = folder.Path });
         var before = OnDisk();
 
         folder.Fill();
@@ -63,7 +63,7 @@ public class DataFolderFaultTests
         ManagerUser.GiveSticker();
         var after = OnDisk();
         Assert.Equal("it", after.Language);
-        Assert.Contains(TictactoeScene.NAME, after.gamesCompleted!);
+        Assert.Contains(TictactoeScene.Name, after.gamesCompleted!);
         Assert.Equal(ManagerUser.UserInfo.stickersPending, after.stickersPending);
     }
 
@@ -74,7 +74,7 @@ public class DataFolderFaultTests
         if (folder == null) return; // no mount rights here
         using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu", DataFolder = folder.Path });
         // Scenes with much art, at two window sizes: more rasters than the disk holds.
-        foreach (var (scene, w, h) in new[] { ("Menu", 2560, 1080), ("Sewing", 2560, 1080), ("Diary", 1280, 720), (TictactoeScene.NAME, 1280, 720) })
+        foreach (var (scene, w, h) in new[] { ("Menu", 2560, 1080), ("Sewing", 2560, 1080), ("Diary", 1280, 720), (TictactoeScene.Name, 1280, 720) })
         {
             g.Resize(w, h);
             if (g.ActiveScene != scene) Transition.Load(scene);
@@ -84,7 +84,7 @@ public class DataFolderFaultTests
         g.PressKey(Key.W);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 6));
 
-        Assert.Contains(TictactoeScene.NAME, OnDisk().gamesCompleted!);
+        Assert.Contains(TictactoeScene.Name, OnDisk().gamesCompleted!);
         Assert.Equal(0, SaveFailures());
         Assert.Single(Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("nearly full"));
     }
@@ -97,7 +97,7 @@ public class DataFolderFaultTests
         if (!folder.MakeReadOnly()) return; // no mount rights here
 
         // The next run starts from the read-only folder: it reads the profile and plays.
-        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = TictactoeScene.NAME, DataFolder = folder.Path });
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = TictactoeScene.Name, DataFolder = folder.Path });
         Assert.Equal("de", ManagerUser.UserInfo.Language);
         var before = OnDisk();
         PlayWhileSavesFail(g);

@@ -45,16 +45,16 @@ public class MissingContentTests
         {
             using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Lobby", AppRoot = install });
             g.StepSeconds(2);
-            Transition.Load(TictactoeScene.NAME);
-            Assert.True(g.WaitForScene(TictactoeScene.NAME));
+            Transition.Load(TictactoeScene.Name);
+            Assert.True(g.WaitForScene(TictactoeScene.Name));
             g.StepSeconds(1);
             Transition.Load("Lobby");
             Assert.True(g.WaitForScene("Lobby"));
-            Transition.Load(TictactoeScene.NAME);
-            Assert.True(g.WaitForScene(TictactoeScene.NAME));
+            Transition.Load(TictactoeScene.Name);
+            Assert.True(g.WaitForScene(TictactoeScene.Name));
             g.PressKey(Key.W);
             Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 6));
-            Assert.Contains(TictactoeScene.NAME, LevelKit.Saved().gamesCompleted!);
+            Assert.Contains(TictactoeScene.Name, LevelKit.Saved().gamesCompleted!);
 
             foreach (var path in Lost)
             {

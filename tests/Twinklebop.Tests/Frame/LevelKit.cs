@@ -16,11 +16,11 @@ static class LevelKit
         Options = options ?? new LevelOptions();
         FixtureLevel.current = null;
         settings ??= new HeadlessGame.Settings();
-        settings.FirstScene = LevelScene.NAME;
+        settings.FirstScene = LevelScene.Name;
         var more = settings.MoreScenes;
         settings.MoreScenes = c =>
         {
-            c.Register(LevelScene.NAME, () => new LevelScene(Options));
+            c.Register(LevelScene.Name, () => new LevelScene(Options));
             c.Register("Menu", () => new MenuStub());
             more?.Invoke(c);
         };

@@ -6,7 +6,7 @@ namespace Twinklebop.Tests.Frame;
 /// <summary>The scene "Fixture": a camera, a fixture level and, when asked, the play overlay.</summary>
 sealed class LevelScene(LevelOptions o) : GameScene
 {
-    public const string NAME = "Fixture";
+    public const string Name = "Fixture";
     Sprite? _play;
 
     protected override void PrepareScene(ContentStore content)
@@ -21,7 +21,7 @@ sealed class LevelScene(LevelOptions o) : GameScene
         BigPlayOverlay? overlay = o.overlay ? BigPlayOverlay.Create(_play!, () => LevelKit.begun++) : null;
         level = new GameObject("FixtureLevel").AddComponent<FixtureLevel>(l =>
         {
-            l.gameName = NAME;
+            l.gameName = Name;
             l.iterations = o.iterations;
             l._bigPlayOverlay = overlay;
             l.reloadOnRestart = o.reloadOnRestart;

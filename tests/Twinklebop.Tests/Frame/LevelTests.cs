@@ -28,7 +28,7 @@ public class LevelTests
         Assert.Equal(iterations, level.next2.Count);
         g.Step(2);
         Assert.Equal(1, LevelKit.Shows(g));
-        Assert.Contains(LevelScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(LevelScene.Name, ManagerUser.UserInfo.gamesCompleted!);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class LevelTests
         Assert.True(level.gameFinished);
         Assert.Equal(won, level.victory);
         Assert.Equal(1, level.end2);
-        Assert.Equal(won, ManagerUser.UserInfo.gamesCompleted!.Contains(LevelScene.NAME));
+        Assert.Equal(won, ManagerUser.UserInfo.gamesCompleted!.Contains(LevelScene.Name));
         // A defeat neither changes nor saves the profile.
         Assert.Equal(won, LevelKit.SavedSinceAged());
         Assert.Same(level, NewFinishScreen.level);
@@ -159,7 +159,7 @@ public class LevelTests
         g.PressKey(Key.W);
         Assert.False(old.gameFinished);
         Assert.Equal(0, LevelKit.Shows(g));
-        Assert.True(g.WaitForScene(LevelScene.NAME));
+        Assert.True(g.WaitForScene(LevelScene.Name));
         Assert.NotSame(old, LevelKit.Level);
         Assert.Equal(1, LevelKit.Level.start2);
         Assert.False(LevelKit.Level.leaving);
@@ -200,8 +200,8 @@ public class LevelTests
     public void A_back_press_while_the_game_is_still_arriving_leaves_once_it_has_arrived()
     {
         using var g = LevelKit.Boot();
-        Transition.Load(LevelScene.NAME);
-        Assert.True(g.RunUntil(() => ManagerScenes.previousScene == LevelScene.NAME && LevelKit.Level.start2 == 1));
+        Transition.Load(LevelScene.Name);
+        Assert.True(g.RunUntil(() => ManagerScenes.previousScene == LevelScene.Name && LevelKit.Level.start2 == 1));
         var level = LevelKit.Level;
         Assert.True(Transition.IsRunning); // still uncovering
         g.PressKey(Key.Escape);
@@ -333,7 +333,7 @@ public class LevelTests
         g.Step(2);
         Assert.Contains(Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("End2 of FixtureLevel failed"));
         Assert.Equal(1, LevelKit.Shows(g));
-        Assert.Contains(LevelScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(LevelScene.Name, ManagerUser.UserInfo.gamesCompleted!);
     }
 
     internal static AudioClip Clip(string name, float seconds) =>

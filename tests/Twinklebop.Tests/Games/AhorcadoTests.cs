@@ -16,7 +16,7 @@ public class AhorcadoTests
     const string Path = "test/words.txt";
 
     static HeadlessGame Boot(string language = "en", string? folder = null) =>
-        GameKit.Boot(AhorcadoScene.NAME, language: language, dataFolder: folder);
+        GameKit.Boot(AhorcadoScene.Name, language: language, dataFolder: folder);
 
     static HangmanGame Game(HeadlessGame g) => GameKit.Find<HangmanGame>(g);
 
@@ -129,8 +129,8 @@ public class AhorcadoTests
         Assert.Equal(AhorcadoScene.WordsToWin, seen.Count);
         g.StepSeconds(0.6f);
         Assert.Equal(1f, c.progressBar!.amount, 3);
-        Assert.Contains(AhorcadoScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(AhorcadoScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(AhorcadoScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(AhorcadoScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.Empty(g.Errors);
         Assert.DoesNotContain(g.Log, e => e.Message.StartsWith("Sequence not started"));
@@ -173,7 +173,7 @@ public class AhorcadoTests
         Assert.False(c.victory);
         Assert.True(c.boyObjectFinal!.color.a < 0.05f);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "LoseScreen", 3));
-        Assert.DoesNotContain(AhorcadoScene.NAME, ManagerUser.UserInfo.gamesCompleted ?? []);
+        Assert.DoesNotContain(AhorcadoScene.Name, ManagerUser.UserInfo.gamesCompleted ?? []);
     }
 
     [Fact]

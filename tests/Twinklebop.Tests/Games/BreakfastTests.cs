@@ -11,7 +11,7 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The breakfast café played through the pointer: two customers, the smoothie chain and the cupcake chain.</summary>
 public class BreakfastTests
 {
-    static HeadlessGame Boot(int seed = 12345) => GameKit.Boot(BreakfastScene.NAME, seed);
+    static HeadlessGame Boot(int seed = 12345) => GameKit.Boot(BreakfastScene.Name, seed);
 
     static Cafe Game(HeadlessGame g) => GameKit.Find<Cafe>(g);
 
@@ -315,7 +315,7 @@ public class BreakfastTests
         Assert.True(g.RunUntil(() => c.gameFinished, 8));
         Assert.True(c.victory);
         Assert.Equal(2, c.currentDoll);
-        Assert.Contains(BreakfastScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(BreakfastScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
         // A sticker goes from the missing ones to the pending ones, on disk too.
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "GiveStickerScreen", 10));
@@ -494,9 +494,9 @@ public class BreakfastTests
         Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 3));
         g.Step();
         var button = g.Runtime.AllObjects().Select(o => o.GetComponent<MenuButtonSprite>())
-            .First(b => b != null && b.gameName == BreakfastScene.NAME)!;
+            .First(b => b != null && b.gameName == BreakfastScene.Name)!;
         g.Tap(button.gameObject);
-        Assert.True(g.WaitForScene(BreakfastScene.NAME, 5));
+        Assert.True(g.WaitForScene(BreakfastScene.Name, 5));
         Assert.True(g.RunUntil(() => !Transition.IsRunning, 3));
         var c = Game(g);
         var drop = Desplegable.Instance!;

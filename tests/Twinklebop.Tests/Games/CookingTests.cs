@@ -11,7 +11,7 @@ namespace Twinklebop.Tests.Games;
 /// <summary>The cookie kitchen played through the pointer: dough onto the tray, the oven, the icing.</summary>
 public class CookingTests
 {
-    static HeadlessGame Boot(string first = CookingScene.NAME, string? language = null) =>
+    static HeadlessGame Boot(string first = CookingScene.Name, string? language = null) =>
         GameKit.Boot(first, language: language);
 
     static CookingGame Game(HeadlessGame g) => GameKit.Find<CookingGame>(g);
@@ -120,8 +120,8 @@ public class CookingTests
         Assert.False(c.gameFinished);
         Assert.True(g.RunUntil(() => c.gameFinished, 3));
         Assert.True(c.victory);
-        Assert.Contains(CookingScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(CookingScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(CookingScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(CookingScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.Empty(g.Errors);
     }
@@ -222,10 +222,10 @@ public class CookingTests
     public void On_a_second_play_the_hand_never_shows()
     {
         using var g = Boot("Menu");
-        ManagerUser.UserInfo.gamesCompleted!.Add(CookingScene.NAME);
+        ManagerUser.UserInfo.gamesCompleted!.Add(CookingScene.Name);
         ManagerUser.DataSave();
-        Transition.Load(CookingScene.NAME);
-        Assert.True(g.WaitForScene(CookingScene.NAME, 5));
+        Transition.Load(CookingScene.Name);
+        Assert.True(g.WaitForScene(CookingScene.Name, 5));
         var c = Game(g);
         Assert.False(c.firstTime);
         Assert.Null(c.hand);
@@ -271,7 +271,7 @@ public class CookingTests
         Assert.True(g.WaitForScene("Menu", 5));
         g.Runtime.Input.PointerUp(0, new Vector2(640, 360));
         g.Step(2);
-        Assert.DoesNotContain(CookingScene.NAME, ManagerUser.UserInfo.gamesCompleted ?? []);
+        Assert.DoesNotContain(CookingScene.Name, ManagerUser.UserInfo.gamesCompleted ?? []);
         Assert.Empty(g.Errors);
     }
 
@@ -281,7 +281,7 @@ public class CookingTests
         using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu" });
         Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 4));
         var button = g.Runtime.AllObjects().Select(o => o.GetComponent<MenuButtonSprite>())
-            .First(b => b != null && b.gameName == CookingScene.NAME)!;
+            .First(b => b != null && b.gameName == CookingScene.Name)!;
         var middle = new Vector2(640, 360);
         for (int i = 0; i < 12; i++)
         {
@@ -292,7 +292,7 @@ public class CookingTests
             g.StepSeconds(0.6f);
         }
         g.Tap(button.gameObject);
-        Assert.True(g.WaitForScene(CookingScene.NAME, 5), $"{g.ScreenCenterOf(button.gameObject)} {MenuButtonSprite.Blocked} {button.clicked}");
+        Assert.True(g.WaitForScene(CookingScene.Name, 5), $"{g.ScreenCenterOf(button.gameObject)} {MenuButtonSprite.Blocked} {button.clicked}");
         var c = Game(g);
         WaitForStep(g, c, 0);
         FillTray(g, c, 0);

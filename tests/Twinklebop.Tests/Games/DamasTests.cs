@@ -11,7 +11,7 @@ namespace Twinklebop.Tests.Games;
 
 public class DamasTests
 {
-    static HeadlessGame Boot() => GameKit.Boot(DamasScene.NAME);
+    static HeadlessGame Boot() => GameKit.Boot(DamasScene.Name);
 
     static Controller Game(HeadlessGame g) => GameKit.Find<Controller>(g);
 
@@ -204,7 +204,7 @@ public class DamasTests
         LevelKit.AgeSaveFile();
         Arrange(g, board, whiteTurn: false);
         Assert.True(g.RunUntil(() => Transition.IsRunning, 4), how);
-        Assert.True(g.WaitForScene(DamasScene.NAME, 5));
+        Assert.True(g.WaitForScene(DamasScene.Name, 5));
         g.StepSeconds(3f);
         var fresh = Game(g);
         Assert.NotSame(c, fresh);
@@ -227,7 +227,7 @@ public class DamasTests
         Assert.True(g.RunUntil(() => c.gameFinished, 3), how);
         Assert.True(c.victory);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
-        Assert.Contains(DamasScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(DamasScene.Name, LevelKit.Saved().gamesCompleted!);
     }
 
     [Fact]
@@ -294,8 +294,8 @@ public class DamasTests
         Assert.True(end.gameFinished, $"still playing after {turns} turns");
         Assert.True(end.victory);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
-        Assert.Contains(DamasScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(DamasScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(DamasScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(DamasScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.Empty(g.Errors);
     }
 }

@@ -12,7 +12,7 @@ namespace Twinklebop.Tests.Games;
 public class DiscoTests
 {
     static HeadlessGame Boot(int seed = 12345) =>
-        GameKit.Boot(DiscoScene.NAME, seed);
+        GameKit.Boot(DiscoScene.Name, seed);
 
     static DiscoGame Game(HeadlessGame g) => GameKit.Find<DiscoGame>(g);
 
@@ -66,7 +66,7 @@ public class DiscoTests
     public void The_room_is_tidied_decorated_step_by_step_and_the_party_wins_the_game()
     {
         // Come from the menu, whose logo is up.
-        using var g = GameKit.Boot(DiscoScene.NAME, beforeFrames: _ => Wallet.instance!.LogoActive(true));
+        using var g = GameKit.Boot(DiscoScene.Name, beforeFrames: _ => Wallet.instance!.LogoActive(true));
         var d = Game(g);
         Assert.False(Wallet.instance!.logoObject!.activeSelf, "the room is not under the menu's logo");
         int sticker = ManagerUser.UserInfo.stickersMissing![0];
@@ -216,8 +216,8 @@ public class DiscoTests
         Assert.True(g.RunUntil(() => d.gameFinished, 6));
         Assert.True(d.victory);
         Assert.True(party.ended);
-        Assert.Contains(DiscoScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(DiscoScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(DiscoScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(DiscoScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "PlayAgainScreen", 12));
         Assert.Equal(1, Ends(g));
@@ -448,7 +448,7 @@ public class DiscoTests
     [InlineData("it")]
     public void Every_instruction_praise_and_exclamation_is_spoken_in_each_language(string language)
     {
-        using var g = GameKit.Boot(DiscoScene.NAME, language: language);
+        using var g = GameKit.Boot(DiscoScene.Name, language: language);
         var d = Game(g);
         var clips = d.instructions.Concat(d._wellDoneAudioClips).Concat(d.oh).ToArray();
         Assert.Equal(3 + 4 + 2, clips.Length);
@@ -462,7 +462,7 @@ public class DiscoTests
     [InlineData(2560, 1080)]
     public void The_chosen_wallpaper_covers_the_room_at_every_window_shape(int width, int height)
     {
-        using var g = GameKit.Boot(DiscoScene.NAME, width: width, height: height);
+        using var g = GameKit.Boot(DiscoScene.Name, width: width, height: height);
         var d = Game(g);
         TidyUp(g, d);
         var wallpaper = StepOf<StepBackground>(d);

@@ -18,7 +18,7 @@ public class MusicTests
     const int Cycle = 44100;
 
     static HeadlessGame Boot(Action<User>? profile = null, int width = 1280, int height = 720) =>
-        GameKit.Boot(MusicScene.NAME, width: width, height: height,
+        GameKit.Boot(MusicScene.Name, width: width, height: height,
             beforeFrames: _ => { if (profile != null && ManagerUser.UserInfo is { } u) profile(u); });
 
     static Band Game(HeadlessGame g) => GameKit.Find<Band>(g);

@@ -12,7 +12,7 @@ namespace Twinklebop.Tests.Games;
 public class PetShopTests
 {
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
-        GameKit.Boot(PetShopScene.NAME, seed, width, height);
+        GameKit.Boot(PetShopScene.Name, seed, width, height);
 
     static HeadlessGame Boot(string scene) => GameKit.Boot(scene);
 
@@ -88,8 +88,8 @@ public class PetShopTests
         Assert.All(c.arrived, p => Assert.Equal(p.allProcess.Count, p.indexAction));
         Assert.All(c.arrived.Skip(1), p => Assert.Equal(Place.States.DESCANSO, p.allProcess[^1].next));
         Assert.Equal(1f, c.progressBar!.amount, 2);
-        Assert.Contains(PetShopScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(PetShopScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(PetShopScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(PetShopScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.Empty(g.Errors);
     }
@@ -246,7 +246,7 @@ public class PetShopTests
         Assert.False(c.victory);
         Assert.False(pet.start, "its clock stopped");
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "LoseScreen", 4));
-        Assert.DoesNotContain(PetShopScene.NAME, ManagerUser.UserInfo.gamesCompleted ?? []);
+        Assert.DoesNotContain(PetShopScene.Name, ManagerUser.UserInfo.gamesCompleted ?? []);
         Assert.Empty(g.Errors);
     }
 

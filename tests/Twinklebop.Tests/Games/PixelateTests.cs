@@ -12,7 +12,7 @@ namespace Twinklebop.Tests.Games;
 public class PixelateTests
 {
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
-        GameKit.Boot(PixelateScene.NAME, seed, width, height);
+        GameKit.Boot(PixelateScene.Name, seed, width, height);
 
     static EyeTest Game(HeadlessGame g) => GameKit.Find<EyeTest>(g);
 

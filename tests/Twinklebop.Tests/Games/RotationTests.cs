@@ -12,7 +12,7 @@ namespace Twinklebop.Tests.Games;
 public class RotationTests
 {
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
-        GameKit.Boot(RotationScene.NAME, seed, width, height);
+        GameKit.Boot(RotationScene.Name, seed, width, height);
 
     static RotationGame Game(HeadlessGame g) => GameKit.Find<RotationGame>(g);
 
@@ -344,7 +344,7 @@ public class RotationTests
         g.Step(2);
         Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 3));
         var button = g.Runtime.AllObjects().Select(o => o.GetComponent<MenuButtonSprite>())
-            .First(b => b != null && b.gameName == RotationScene.NAME)!;
+            .First(b => b != null && b.gameName == RotationScene.Name)!;
         // The view brought over the shop, as a drag would.
         var cam = g.FindComponent<Menu.CameraMovement>()!.cam;
         var at = button.transform.position;
@@ -352,7 +352,7 @@ public class RotationTests
         g.Step();
 
         g.Tap(button.gameObject);
-        Assert.True(g.WaitForScene(RotationScene.NAME, 5));
+        Assert.True(g.WaitForScene(RotationScene.Name, 5));
         WaitForPicture(g, Game(g));
         g.PressKey(Key.Escape);
         Assert.True(g.WaitForScene("Menu", 5));

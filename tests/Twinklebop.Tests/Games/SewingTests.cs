@@ -212,11 +212,11 @@ public class SewingTests
     [Fact]
     public void A_doll_is_dressed_garment_by_garment_and_the_show_wins_the_game()
     {
-        using var g = GameKit.Boot(SewingScene.NAME);
+        using var g = GameKit.Boot(SewingScene.Name);
         var c = Game(g);
         Assert.Equal(4, c.characters.Length);
         int sticker = ManagerUser.UserInfo!.stickersMissing![0];
-        Assert.DoesNotContain(SewingScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.DoesNotContain(SewingScene.Name, ManagerUser.UserInfo.gamesCompleted!);
 
         // The hand hops over the dolls, never to the last child of the choice screen.
         var seen = new HashSet<Vector3>();
@@ -259,8 +259,8 @@ public class SewingTests
         Assert.True(c.victory);
         Assert.True(c.endScenary!.shown);
         Assert.Equal(0f, doll.transform.position.X, 2);
-        Assert.Contains(SewingScene.NAME, ManagerUser.UserInfo!.gamesCompleted!);
-        Assert.Contains(SewingScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(SewingScene.Name, ManagerUser.UserInfo!.gamesCompleted!);
+        Assert.Contains(SewingScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         // The victory's sticker waits in the album, on disk too.
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "GiveStickerScreen", 6));
@@ -274,7 +274,7 @@ public class SewingTests
     [Fact]
     public void A_double_tap_chooses_one_doll_and_the_instructions_keep_their_turn()
     {
-        using var g = GameKit.Boot(SewingScene.NAME);
+        using var g = GameKit.Boot(SewingScene.Name);
         var c = Game(g);
         WaitFor(g, c, SewingGame.Stage.Choose, 0);
         var at = g.ScreenCenterOf(c.buttonCharacters[1].gameObject);
@@ -299,7 +299,7 @@ public class SewingTests
     [InlineData(4)]
     public void Progress_narrations_never_repeat_in_a_row_and_a_single_one_plays_every_time(int clips)
     {
-        using var g = GameKit.Boot(SewingScene.NAME);
+        using var g = GameKit.Boot(SewingScene.Name);
         var c = Game(g);
         var praise = Main.Instance!.goodProgress;
         c.progress = praise.Take(clips).ToList();
@@ -327,7 +327,7 @@ public class SewingTests
     [Fact]
     public void Fast_taps_on_the_tools_between_steps_enter_no_step_twice()
     {
-        using var g = GameKit.Boot(SewingScene.NAME);
+        using var g = GameKit.Boot(SewingScene.Name);
         var c = Game(g);
         ChooseDoll(g, c, 3);
         for (int i = 0; i < 4; i++) g.Tap(c.buttonCharacters[i].gameObject);
@@ -356,7 +356,7 @@ public class SewingTests
     [Fact]
     public void The_workshop_makes_no_garbage_while_left_alone_nor_while_the_iron_sweeps_the_piece()
     {
-        using var g = GameKit.Boot(SewingScene.NAME);
+        using var g = GameKit.Boot(SewingScene.Name);
         var c = Game(g);
         // The greeting said and the hand hopping over the dolls.
         g.StepSeconds(8f);
@@ -393,7 +393,7 @@ public class SewingTests
     [InlineData("accessories", false)]
     public void Escape_or_the_back_button_leaves_for_the_menu_from_any_step(string when, bool backButton)
     {
-        using var g = GameKit.Boot(SewingScene.NAME);
+        using var g = GameKit.Boot(SewingScene.Name);
         var c = Game(g);
         if (when != "choose")
         {

@@ -11,7 +11,7 @@ public class TictactoeTests
 {
     const int X = Controller.Child, O = Controller.Device, E = Controller.Empty;
 
-    static HeadlessGame Boot() => GameKit.Boot(TictactoeScene.NAME);
+    static HeadlessGame Boot() => GameKit.Boot(TictactoeScene.Name);
 
     static Controller Game(HeadlessGame g) => GameKit.Find<Controller>(g);
 
@@ -198,8 +198,8 @@ public class TictactoeTests
             Assert.Same(c.player, c.spriteCells[i].sprite);
         }
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
-        Assert.Contains(TictactoeScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(TictactoeScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(TictactoeScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(TictactoeScene.Name, LevelKit.Saved().gamesCompleted!);
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class TictactoeTests
         g.StepSeconds(0.6f);
         foreach (int i in line) Assert.Equal(c.winner, c.spriteCells[i].color);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "LoseScreen", 4));
-        Assert.DoesNotContain(TictactoeScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.DoesNotContain(TictactoeScene.Name, ManagerUser.UserInfo.gamesCompleted!);
         Assert.False(LevelKit.SavedSinceAged());
     }
 
@@ -259,7 +259,7 @@ public class TictactoeTests
         Assert.True(c.victory);
         Assert.All(c.spriteCells, s => Assert.NotNull(s.sprite));
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 4));
-        Assert.Contains(TictactoeScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(TictactoeScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.Equal(c.iterations + 1, g.Log.Count(e => e.Message == "BOARD IS FULL"));
     }
 

@@ -12,7 +12,7 @@ namespace Twinklebop.Tests.Games;
 public class TragabolasTests
 {
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
-        GameKit.Boot(TragabolasScene.NAME, seed, width, height);
+        GameKit.Boot(TragabolasScene.Name, seed, width, height);
 
     static TragabolasGame Game(HeadlessGame g) => GameKit.Find<TragabolasGame>(g);
 
@@ -181,7 +181,7 @@ public class TragabolasTests
         Assert.Equal(0, t.counterPink);
         Assert.True(t.counterBlue > 0, "the blue creature caught balls");
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "LoseScreen", 4));
-        Assert.DoesNotContain(TragabolasScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.DoesNotContain(TragabolasScene.Name, ManagerUser.UserInfo.gamesCompleted!);
         Assert.Equal(stamp, LevelKit.Stamp());
     }
 
@@ -214,8 +214,8 @@ public class TragabolasTests
         Assert.True(g.RunUntil(() => t.gameFinished, 3));
         Assert.True(t.counterPink > t.counterBlue, $"pink {t.counterPink} against blue {t.counterBlue}");
         Assert.True(t.victory);
-        Assert.Contains(TragabolasScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(TragabolasScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(TragabolasScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(TragabolasScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.Empty(g.Errors);
     }

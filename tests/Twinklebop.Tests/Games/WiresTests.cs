@@ -12,7 +12,7 @@ namespace Twinklebop.Tests.Games;
 public class WiresTests
 {
     static HeadlessGame Boot(int seed = 12345, int width = 1280, int height = 720) =>
-        GameKit.Boot(WiresScene.NAME, seed, width, height);
+        GameKit.Boot(WiresScene.Name, seed, width, height);
 
     static WiresGame Game(HeadlessGame g) => GameKit.Find<WiresGame>(g);
 
@@ -108,8 +108,8 @@ public class WiresTests
 
         Assert.True(g.RunUntil(() => w.gameFinished, 3));
         Assert.True(w.victory);
-        Assert.Contains(WiresScene.NAME, ManagerUser.UserInfo.gamesCompleted!);
-        Assert.Contains(WiresScene.NAME, LevelKit.Saved().gamesCompleted!);
+        Assert.Contains(WiresScene.Name, ManagerUser.UserInfo.gamesCompleted!);
+        Assert.Contains(WiresScene.Name, LevelKit.Saved().gamesCompleted!);
         Assert.True(g.RunUntil(() => LevelKit.ScreenShown(g) == "WellDoneScreen", 3));
         Assert.Empty(g.Errors);
     }
@@ -303,7 +303,7 @@ public class WiresTests
         using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = "Menu" });
         Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 4));
         var button = g.Runtime.AllObjects().Select(o => o.GetComponent<MenuButtonSprite>())
-            .First(b => b != null && b.gameName == WiresScene.NAME)!;
+            .First(b => b != null && b.gameName == WiresScene.Name)!;
         // Pan the menu, as a child would, until the figure is well inside the window.
         var middle = new Vector2(640, 360);
         for (int i = 0; i < 12; i++)
@@ -315,7 +315,7 @@ public class WiresTests
             g.StepSeconds(0.6f);
         }
         g.Tap(button.gameObject);
-        Assert.True(g.WaitForScene(WiresScene.NAME, 5));
+        Assert.True(g.WaitForScene(WiresScene.Name, 5));
         var w = Game(g);
         WaitForSet(g, w);
         DragTo(g, w, 0, PartnerOf(w, 0));

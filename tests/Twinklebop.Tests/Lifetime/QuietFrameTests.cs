@@ -10,7 +10,7 @@ public class QuietFrameTests
 {
     // Untouched, the pet shop goes on by itself with new things now and then, each of which makes a little:
     // its waiting pets grow cross every few seconds (a sound each time) until the shop is lost.
-    static readonly HashSet<string> LiveByThemselves = [Petshop.PetShopScene.NAME];
+    static readonly HashSet<string> LiveByThemselves = [Petshop.PetShopScene.Name];
 
     public static IEnumerable<object[]> Quiet => SceneTour.Places.Where(p => !LiveByThemselves.Contains(p)).Select(p => new object[] { p });
 

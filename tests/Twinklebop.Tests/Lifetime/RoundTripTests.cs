@@ -47,8 +47,8 @@ public class RoundTripTests(ITestOutputHelper output)
     [Fact]
     public void A_hundred_trips_from_the_menu_into_every_scene_and_back_leave_nothing_behind()
     {
-        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = Menu.Controller.SCENE });
-        Assert.True(g.WaitForScene(Menu.Controller.SCENE));
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = Menu.Controller.SceneName });
+        Assert.True(g.WaitForScene(Menu.Controller.SceneName));
         g.StepSeconds(2);
         var places = SceneTour.Places;
         foreach (var scene in places) Trip(g, scene);
@@ -81,8 +81,8 @@ public class RoundTripTests(ITestOutputHelper output)
     [Fact]
     public void Back_in_the_menu_the_sounds_only_a_game_used_are_let_go_and_the_shared_ones_stay()
     {
-        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = Menu.Controller.SCENE });
-        Assert.True(g.WaitForScene(Menu.Controller.SCENE));
+        using var g = HeadlessGame.Boot(new HeadlessGame.Settings { FirstScene = Menu.Controller.SceneName });
+        Assert.True(g.WaitForScene(Menu.Controller.SceneName));
         g.StepSeconds(2);
         var content = g.Runtime.Content;
         // The clip this engine holds for a file (other tests' engines run beside this one).
@@ -94,17 +94,17 @@ public class RoundTripTests(ITestOutputHelper output)
         }
         const string Drums = "Games/Music/Content/Band/drums_1.ogg", Click = "content/Sounds/click.ogg";
         var click = Held(Click);
-        SceneTour.Enter(g, Music.MusicScene.NAME);
+        SceneTour.Enter(g, Music.MusicScene.Name);
         g.StepSeconds(1);
         var drums = Weakly(() => Held(Drums));
-        SceneTour.Leave(g, Music.MusicScene.NAME);
+        SceneTour.Leave(g, Music.MusicScene.Name);
         g.StepSeconds(1);
         Measure(g);
         Assert.False(drums.TryGetTarget(out _), "the band's drums are still held back in the menu");
         Assert.Same(click, Held(Click));
         Assert.True(click.loaded);
         // Opened again, the band has its loops back.
-        SceneTour.Enter(g, Music.MusicScene.NAME);
+        SceneTour.Enter(g, Music.MusicScene.Name);
         Assert.True(Held(Drums).loaded);
         Assert.Empty(g.Errors);
     }

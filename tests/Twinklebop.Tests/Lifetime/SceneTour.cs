@@ -22,7 +22,7 @@ static class SceneTour
             // A press while the scene is still being uncovered is dropped: press again until it counts.
             for (int i = 0; i < 20 && RoundTrip.Arrived(scene); i++) g.PressKey(Key.Escape);
         }
-        if (!g.RunUntil(() => RoundTrip.Arrived(Menu.Controller.SCENE), 15))
+        if (!g.RunUntil(() => RoundTrip.Arrived(Menu.Controller.SceneName), 15))
             throw new InvalidOperationException($"The way back from {scene} did not lead to the menu (in {g.ActiveScene}).");
     }
 }

@@ -13,7 +13,7 @@ public class WindowSizeTests
 {
     static readonly (int w, int h)[] Sizes = [(1024, 768), (2560, 1080), (800, 600), (1280, 720)];
 
-    public static IEnumerable<object[]> Scenes => SceneTour.PlacesData.Append([Menu.Controller.SCENE]);
+    public static IEnumerable<object[]> Scenes => SceneTour.PlacesData.Append([Menu.Controller.SceneName]);
 
     /// <summary>What a child can touch: an object that answers the pointer, with a touch area or a UI picture of its own.</summary>
     static List<GameObject> Touchables(HeadlessGame g) => g.Runtime.AllObjects().Where(o => o.activeInHierarchy

@@ -158,10 +158,10 @@ public class FinishScreenTests
         Assert.Equal(1, old.restart2);
         Assert.Equal(0, LevelKit.Shows(g));
         Assert.True(Transition.IsRunning);
-        Assert.Equal(LevelScene.NAME, Transition.sceneToLoad);
-        Assert.True(g.WaitForScene(LevelScene.NAME));
+        Assert.Equal(LevelScene.Name, Transition.sceneToLoad);
+        Assert.True(g.WaitForScene(LevelScene.Name));
         Assert.NotSame(old, LevelKit.Level);
-        Assert.Equal(LevelScene.NAME, ManagerScenes.previousScene);
+        Assert.Equal(LevelScene.Name, ManagerScenes.previousScene);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public class FinishScreenTests
         }
         else
         {
-            Assert.Equal(LevelScene.NAME, ManagerScenes.activeScene);
+            Assert.Equal(LevelScene.Name, ManagerScenes.activeScene);
             Assert.Equal(1, level.restart2);
             Assert.DoesNotContain(Engine.Log.Entries, e => e.Message.StartsWith("Transition to Menu"));
         }
@@ -345,7 +345,7 @@ public class FinishScreenTests
         LevelKit.Level.End(true);
         g.Step(2);
         var root = g.Find("NewFinishScreen")!;
-        Assert.Equal(LevelScene.NAME, root.scene!.name);
+        Assert.Equal(LevelScene.Name, root.scene!.name);
         Assert.Null(g.Runtime.Scenes.GetSceneByName("NewFinishScreen"));
         // The game's own objects were not duplicated: one Main, one camera.
         Assert.Single(g.Runtime.AllObjects(), o => o.GetComponent<Main>() != null);

@@ -34,8 +34,8 @@ public class StickersTests
     /// <summary>Opens the album and waits until it has slid in.</summary>
     static void Reopen(HeadlessGame g)
     {
-        Transition.Load(StickersScene.NAME);
-        Assert.True(g.WaitForScene(StickersScene.NAME, 5));
+        Transition.Load(StickersScene.Name);
+        Assert.True(g.WaitForScene(StickersScene.Name, 5));
         Assert.True(g.RunUntil(() => !Transition.IsRunning, 3));
         g.StepSeconds(0.8f);
     }
@@ -448,7 +448,7 @@ public class StickersTests
         g.Tap(button);
         g.Tap(g.Find("StickersButton")!);
         g.Tap(MenuFigure(g, "Diary", "CornerDownRight"));
-        Assert.True(g.WaitForScene(StickersScene.NAME, 5));
+        Assert.True(g.WaitForScene(StickersScene.Name, 5));
         Assert.NotNull(g.FindComponent<Album>());
         Assert.Equal(1, Transitions());
         Assert.True(g.RunUntil(() => !Transition.IsRunning, 3));
@@ -461,7 +461,7 @@ public class StickersTests
         Assert.True(g.RunUntil(() => g.FindComponent<Menu.CameraMovement>() is { isZooming: false }, 3));
         g.Step();
         g.Tap(g.Find("StickersButton")!);
-        Assert.True(g.WaitForScene(StickersScene.NAME, 5));
+        Assert.True(g.WaitForScene(StickersScene.Name, 5));
         Assert.Empty(g.Errors);
     }
 

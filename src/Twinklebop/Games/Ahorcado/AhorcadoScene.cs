@@ -12,7 +12,7 @@ namespace Ahorcado;
 /// </summary>
 public sealed class AhorcadoScene : GameScene
 {
-    public const string NAME = "Ahorcado";
+    public const string Name = "Ahorcado";
     const string Art = "Games/Ahorcado/Content/";
     public const string WordsFolder = "content/words/";
     const float CameraSize = 3.75f;
@@ -149,7 +149,7 @@ public sealed class AhorcadoScene : GameScene
 
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = WordsToWin;
             c._bigPlayOverlay = overlay;
             c.backgroundSound = _music;

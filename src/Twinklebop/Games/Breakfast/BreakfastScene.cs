@@ -11,7 +11,7 @@ namespace Breakfast;
 /// </summary>
 public sealed class BreakfastScene : GameScene
 {
-    public const string NAME = "Breakfast";
+    public const string Name = "Breakfast";
     const string Art = "Games/Breakfast/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f, WideCameraSize = 3.65f;
@@ -121,7 +121,7 @@ public sealed class BreakfastScene : GameScene
         _milkIcon = Picture(content, "glass-of-milk", 1.0f);
         _tapShapes = new[] { "pink-heart", "star", "blossom" }.Select(n => Picture(content, n, 0.85f)).ToArray();
         _tops = new[] { "cherries", "strawberry", "candle" }.Select(n => Picture(content, n, 0.95f)).ToArray();
-        _dolls = SkeletonData.Load(content, CharacterContent.SKELETON);
+        _dolls = SkeletonData.Load(content, CharacterContent.SkeletonPath);
         _character = CharacterContent.Load(content);
         _hand = HandArt.Load(content);
         _music = content.Music("game_2");
@@ -553,7 +553,7 @@ public sealed class BreakfastScene : GameScene
         var allSteps = new Step[] { start, fruit, milkStep, topping, iceStep, shake, iceCreamStep, sprinkles, decorate, straws, cake, holder, cream2, shapes, tops };
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;
             c.hand = hand;

@@ -11,7 +11,7 @@ namespace Cooking;
 /// </summary>
 public sealed class CookingScene : GameScene
 {
-    public const string NAME = "Cooking";
+    public const string Name = "Cooking";
     const string Art = "Games/Cooking/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -173,7 +173,7 @@ public sealed class CookingScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;
             c.steps = [bandeja, horno, decorar];

@@ -11,7 +11,7 @@ namespace Damas;
 /// </summary>
 public sealed class DamasScene : GameScene
 {
-    public const string NAME = "Damas";
+    public const string Name = "Damas";
     const string Art = "Games/Damas/Content/";
     const string Emoji = "content/art/emoji/";
 
@@ -142,7 +142,7 @@ public sealed class DamasScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;
             c.hand = hand;

@@ -11,7 +11,7 @@ namespace Diary;
 /// </summary>
 public sealed class DiaryScene : GameScene
 {
-    public const string NAME = "Diary";
+    public const string Name = "Diary";
     const string Art = "Games/Diary/Content/";
     public const int StickerCount = 40;
 
@@ -225,7 +225,7 @@ public sealed class DiaryScene : GameScene
 
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = 0;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

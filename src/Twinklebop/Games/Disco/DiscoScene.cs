@@ -12,7 +12,7 @@ namespace Disco;
 /// </summary>
 public sealed class DiscoScene : GameScene
 {
-    public const string NAME = "Disco";
+    public const string Name = "Disco";
     const string Art = "Games/Disco/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -90,7 +90,7 @@ public sealed class DiscoScene : GameScene
         _string = content.LoadSprite(Art + "bunting_string.svg");
         _ball = Emoji32(content, "mirror-ball", 0.85f);
         _sparkle = content.LoadSprite("content/art/ui/sparkle.svg", scale: 0.4f);
-        _dolls = SkeletonData.Load(content, CharacterContent.SKELETON, DancerScale);
+        _dolls = SkeletonData.Load(content, CharacterContent.SkeletonPath, DancerScale);
         _skins = _dolls.skins.Select(s => s.name).Where(n => n != "default").OrderBy(n => n, StringComparer.Ordinal).ToArray();
         _hand = HandArt.Load(content);
         _character = CharacterContent.Load(content);
@@ -185,7 +185,7 @@ public sealed class DiscoScene : GameScene
 
         var controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.backgroundSound = _music;
             c.playInstructionOnEnter = false;
             c.hand = hand;

@@ -11,7 +11,7 @@ namespace Learning;
 /// </summary>
 public sealed class LearningScene : GameScene
 {
-    public const string NAME = "Learning";
+    public const string Name = "Learning";
     const string Art = "Games/Learning/Content/";
     const float CameraSize = 3.75f;
     public const int WordsToWin = 6;
@@ -123,7 +123,7 @@ public sealed class LearningScene : GameScene
 
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = WordsToWin;
             c._bigPlayOverlay = overlay;
             c.backgroundSound = _music;

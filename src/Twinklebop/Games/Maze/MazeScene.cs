@@ -11,7 +11,7 @@ namespace Maze;
 /// </summary>
 public sealed class MazeScene : GameScene
 {
-    public const string NAME = "Maze";
+    public const string Name = "Maze";
     const string Art = "Games/Maze/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -94,7 +94,7 @@ public sealed class MazeScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = Math.Min(MazesPerGame, mazes.Count);
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

@@ -10,7 +10,7 @@ namespace Memory;
 /// </summary>
 public sealed class MemoryScene : GameScene
 {
-    public const string NAME = "Memory";
+    public const string Name = "Memory";
     const string Art = "Games/Memory/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -96,7 +96,7 @@ public sealed class MemoryScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = Stages.Length - 1;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

@@ -23,7 +23,7 @@ public static class BandDolls
     public static SkeletonData Load(ContentStore content, float rasterScale)
     {
         JsonObject doll;
-        try { doll = JsonNode.Parse(content.ReadText(CharacterContent.SKELETON))!.AsObject(); }
+        try { doll = JsonNode.Parse(content.ReadText(CharacterContent.SkeletonPath))!.AsObject(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or JsonException or InvalidOperationException)
         {
             Log.Error($"Music: the doll skeleton could not be read: {e.Message}");
@@ -47,7 +47,7 @@ public static class BandDolls
                 if (anims[play] is { } loop) anims["play" + color] = loop.DeepClone();
             }
         }
-        var folder = Path.GetDirectoryName(CharacterContent.SKELETON)!.Replace('\\', '/');
+        var folder = Path.GetDirectoryName(CharacterContent.SkeletonPath)!.Replace('\\', '/');
         return SkeletonData.FromJson(doll.ToJsonString(), "band dolls", content, folder, rasterScale);
     }
 }

@@ -11,7 +11,7 @@ namespace Music;
 /// </summary>
 public sealed class MusicScene : GameScene
 {
-    public const string NAME = "Music";
+    public const string Name = "Music";
     const string Art = "Games/Music/Content/";
     const string Loops = Art + "Band/";
     const string Emoji = "content/art/emoji/";
@@ -117,7 +117,7 @@ public sealed class MusicScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.instructionSound = _instruction;
             c.hand = hand;
             c.handTarget = instruments[0].buttons[0].transform;

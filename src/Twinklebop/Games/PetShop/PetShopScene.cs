@@ -11,7 +11,7 @@ namespace Petshop;
 /// </summary>
 public class PetShopScene : GameScene
 {
-    public const string NAME = "PetShop";
+    public const string Name = "PetShop";
     const string Art = "Games/PetShop/Content/";
     const string Emoji = "content/art/emoji/";
 
@@ -146,7 +146,7 @@ public class PetShopScene : GameScene
 
         var controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = 5;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

@@ -11,7 +11,7 @@ namespace Pixelate;
 /// </summary>
 public sealed class PixelateScene : GameScene
 {
-    public const string NAME = "Pixelate";
+    public const string Name = "Pixelate";
     const string Art = "Games/Pixelate/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -95,7 +95,7 @@ public sealed class PixelateScene : GameScene
         Controller? controller = null;
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = RightAnswers;
             c.backgroundSound = _music;
             // Each step says its own instruction, the first one as the game opens.

@@ -11,7 +11,7 @@ namespace Pixelate;
 /// </summary>
 public sealed class PixelationPreviewScene : GameScene
 {
-    public const string NAME = "Preview.Pixelation";
+    public const string Name = "Preview.Pixelation";
     Sprite? _backdrop, _screen;
     Sprite[] _pictures = [];
 

@@ -11,7 +11,7 @@ namespace Pizza;
 /// </summary>
 public sealed class PizzaScene : GameScene
 {
-    public const string NAME = "Pizza";
+    public const string Name = "Pizza";
     const string Art = "Games/Pizza/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -85,7 +85,7 @@ public sealed class PizzaScene : GameScene
         _toppings = Toppings.Select(t => Picture(content, t.picture, 0.72f)).ToArray();
         _okFaces = new[] { "face-savoring-food", "smiling-face-with-heart-eyes", "star-struck" }.Select(n => Picture(content, n, 1.1f)).ToArray();
         _sadFaces = new[] { "worried-face", "crying-face", "pleading-face" }.Select(n => Picture(content, n, 1.1f)).ToArray();
-        _dolls = SkeletonData.Load(content, CharacterContent.SKELETON);
+        _dolls = SkeletonData.Load(content, CharacterContent.SkeletonPath);
         _hand = HandArt.Load(content);
         _music = content.Music("game_5");
         _instruction = content.Narration("pizza_instruction");
@@ -123,7 +123,7 @@ public sealed class PizzaScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = 0;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

@@ -7,7 +7,7 @@ namespace Practice;
 /// <summary>The scene "Practice": the sky, three clouds with their pictures, the doll, the hand and the play overlay.</summary>
 public sealed class PracticeScene : GameScene
 {
-    public const string NAME = "Practice";
+    public const string Name = "Practice";
     const string Art = "Games/Practice/Content/";
     const float CameraSize = 3.75f;
     static readonly float[] SlotsX = [-3.3f, 0f, 3.3f];
@@ -76,7 +76,7 @@ public sealed class PracticeScene : GameScene
 
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = PracticeScene.NAME;
+            c.gameName = PracticeScene.Name;
             c.iterations = 3;
             c._bigPlayOverlay = overlay;
             c.backgroundSound = _music;

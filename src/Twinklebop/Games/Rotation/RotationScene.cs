@@ -10,7 +10,7 @@ namespace MatchRotation;
 /// </summary>
 public sealed class RotationScene : GameScene
 {
-    public const string NAME = "Rotation";
+    public const string Name = "Rotation";
     const string Art = "Games/Rotation/Content/";
     const float CameraSize = 3.75f;
     /// <summary>The board's centre and side in world units; pictures are drawn at 100 px a unit.</summary>
@@ -77,7 +77,7 @@ public sealed class RotationScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = PicturesPerGame;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

@@ -31,7 +31,7 @@ public sealed class Outfits
     public static Outfits Load(ContentStore content, float rasterScale)
     {
         var outfits = JsonNode.Parse(content.ReadText(Folder + "outfits.json"))!.AsObject();
-        var doc = JsonNode.Parse(content.ReadText(CharacterContent.SKELETON))!.AsObject();
+        var doc = JsonNode.Parse(content.ReadText(CharacterContent.SkeletonPath))!.AsObject();
         var slots = doc["slots"]!.AsArray();
         foreach (var s in outfits["slots"]!.AsArray())
         {
@@ -64,7 +64,7 @@ public sealed class Outfits
             SkeletonData.TryParseColor((string)o["thread"]!, out var thread);
             looks[name] = new OutfitLook(thread, o["accessories"]!.AsArray().Select(x => (string)x!).ToArray(), items);
         }
-        var folder = Path.GetDirectoryName(CharacterContent.SKELETON)!.Replace('\\', '/');
+        var folder = Path.GetDirectoryName(CharacterContent.SkeletonPath)!.Replace('\\', '/');
         var data = SkeletonData.FromJson(doc.ToJsonString(), "sewing doll", content, folder, rasterScale);
         foreach (var e in data.errors) Log.Warning("Sewing doll: " + e);
 

@@ -12,7 +12,7 @@ namespace Sewing;
 /// </summary>
 public sealed class SewingScene : GameScene
 {
-    public const string NAME = "Sewing";
+    public const string Name = "Sewing";
     const string Art = Outfits.Folder;
     const float CameraSize = 3.75f;
     const float ChoiceScale = 0.62f, DressScale = 1.1f, WorkScale = 2.1f, RailScale = 1.5f;
@@ -177,7 +177,7 @@ public sealed class SewingScene : GameScene
 
         var controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.backgroundSound = _music;
             c.instructionSound = _choose;
             c.instructions = _instructions;

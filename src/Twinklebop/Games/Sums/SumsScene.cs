@@ -11,7 +11,7 @@ namespace Sums;
 /// </summary>
 public sealed class SumsScene : GameScene
 {
-    public const string NAME = "Sums";
+    public const string Name = "Sums";
     const string Art = "Games/Sums/Content/";
     const float CameraSize = 3.75f;
     const int Columns = 4, Rows = 3;
@@ -113,7 +113,7 @@ public sealed class SumsScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = 0;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

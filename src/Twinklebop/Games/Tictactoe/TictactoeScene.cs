@@ -10,7 +10,7 @@ namespace Tictactoe;
 /// </summary>
 public sealed class TictactoeScene : GameScene
 {
-    public const string NAME = "Tictactoe";
+    public const string Name = "Tictactoe";
     const string Art = "Games/Tictactoe/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -124,7 +124,7 @@ public sealed class TictactoeScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = 2;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

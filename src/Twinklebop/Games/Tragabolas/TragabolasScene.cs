@@ -11,7 +11,7 @@ namespace Tragabolas;
 /// </summary>
 public sealed class TragabolasScene : GameScene
 {
-    public const string NAME = "Tragabolas";
+    public const string Name = "Tragabolas";
     const string Art = "Games/Tragabolas/Content/";
     const string Emoji = "content/art/emoji/";
     const float CameraSize = 3.75f;
@@ -112,7 +112,7 @@ public sealed class TragabolasScene : GameScene
 
         controller = new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c._bigPlayOverlay = overlay;
             c.backgroundSound = _music;
             // The music starts with the balls, after the countdown.

@@ -101,7 +101,7 @@ public sealed class Cast
         {
             if (made.TryGetValue(rasterScale, out var hit)) return hit;
             JsonObject doll;
-            try { doll = JsonNode.Parse(content.ReadText(CharacterContent.SKELETON))!.AsObject(); }
+            try { doll = JsonNode.Parse(content.ReadText(CharacterContent.SkeletonPath))!.AsObject(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or JsonException or InvalidOperationException)
             {
                 Log.Error($"Wires: the doll skeleton could not be read: {e.Message}");
@@ -111,7 +111,7 @@ public sealed class Cast
             if (cast["skins"] is JsonObject extra)
                 foreach (var (name, skin) in extra)
                     if (!skins.ContainsKey(name) && skin != null) skins[name] = skin.DeepClone();
-            var folder = Path.GetDirectoryName(CharacterContent.SKELETON)!.Replace('\\', '/');
+            var folder = Path.GetDirectoryName(CharacterContent.SkeletonPath)!.Replace('\\', '/');
             var dolls = SkeletonData.FromJson(doll.ToJsonString(), "wires dolls", content, folder, rasterScale);
             foreach (var b in doll["bones"]!.AsArray())
             {

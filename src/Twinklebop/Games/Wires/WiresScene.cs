@@ -12,7 +12,7 @@ namespace Wires;
 /// </summary>
 public sealed class WiresScene : GameScene
 {
-    public const string NAME = "Wires";
+    public const string Name = "Wires";
     const string Art = Cast.Folder;
     const float CameraSize = 3.75f;
     const int Rows = 3;
@@ -154,7 +154,7 @@ public sealed class WiresScene : GameScene
 
         new GameObject("Controller").AddComponent<Controller>(c =>
         {
-            c.gameName = NAME;
+            c.gameName = Name;
             c.iterations = Sets;
             c.backgroundSound = _music;
             c.instructionSound = _instruction;

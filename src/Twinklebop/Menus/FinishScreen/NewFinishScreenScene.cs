@@ -61,7 +61,7 @@ public sealed class NewFinishScreenScene : SceneBuilder
         _confetti = Confetti(0xE07BB0, 0xFFCC52, 0x86CFAF, 0x93C5EB, 0xA688D4, 0xF08A8F);
         _backdrop = Backdrop();
 
-        var data = SkeletonData.Load(content, CharacterContent.SKELETON);
+        var data = SkeletonData.Load(content, CharacterContent.SkeletonPath);
         var skins = data.skins.Select(s => s.name).Where(n => n != "default").OrderBy(n => n, StringComparer.Ordinal).ToList();
         if (skins.Count == 0) skins.Add("default");
         _looks = skins.Select(s => new CharacterLook(data, s)).ToArray();

@@ -11,7 +11,7 @@ namespace Menu;
 /// </summary>
 public class Language : Behaviour
 {
-    public const string SCENE = "Language";
+    public const string SceneName = "Language";
 
     /// <summary>True while the language menu is open; the game menu ignores its buttons meanwhile.</summary>
     public static bool languageOpened;

@@ -11,7 +11,7 @@ namespace Menu;
 /// </summary>
 public class Controller : Behaviour
 {
-    public const string SCENE = "Menu";
+    public const string SceneName = "Menu";
     public const int RewardKeyCoins = 420;
 
     public CameraMovement cameraMovement = null!;
@@ -94,7 +94,7 @@ public class Controller : Behaviour
             Wallet.instance?.ScorePoints(new Vector3(at.X, at.Y, 0), RewardKeyCoins, 0);
         }
         // A reload must not race a game that is already on its way.
-        if (GameHost.DeveloperKeys && Input.GetKeyDown(Key.R) && !launching) Transition.Load(SCENE);
+        if (GameHost.DeveloperKeys && Input.GetKeyDown(Key.R) && !launching) Transition.Load(SceneName);
     }
 
     /// <summary>A tap chose something to open: from now on nothing else in this menu visit starts.</summary>

@@ -11,7 +11,7 @@ namespace Twinklebop;
 /// </summary>
 public class ParentalControl : Behaviour
 {
-    public const string SCENE = "ParentalControl";
+    public const string SceneName = "ParentalControl";
 
     /// <summary>True from the gate's creation until it closes.</summary>
     public static bool parentalControlOpened;
@@ -61,7 +61,7 @@ public class ParentalControl : Behaviour
     public static void Load()
     {
         if (parentalControlOpened || (_loading != null && !_loading.isDone)) return;
-        var op = ManagerScenes.LoadSceneAdditiveMerge(SCENE);
+        var op = ManagerScenes.LoadSceneAdditiveMerge(SceneName);
         _loading = op.failed ? null : op;
     }
 

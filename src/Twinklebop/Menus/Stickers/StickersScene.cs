@@ -10,7 +10,7 @@ namespace Stickers;
 /// </summary>
 public sealed class StickersScene : GameScene
 {
-    public const string NAME = "Stickers";
+    public const string Name = "Stickers";
 
     // Drawing orders within the scene layer, back to front.
     const int FrameOrder = 0, SheetOrder = 1, StripStickerOrder = 2, LockOrder = 3;
