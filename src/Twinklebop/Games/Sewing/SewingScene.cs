@@ -398,15 +398,14 @@ public sealed class SewingScene : GameScene
         go.transform.localPosition = FabricAt;
         var blades = new GameObject("Blades", go.transform);
         blades.transform.localScale = new Vector3(ScissorsScale, ScissorsScale, 1);
-        var a = SceneKit.WorldSprite(blades.transform, "Blade a", _bladeA, Vector3.Zero, SortingLayers.Effects, 10);
-        var b = SceneKit.WorldSprite(blades.transform, "Blade b", _bladeB, Vector3.Zero, SortingLayers.Effects, 11);
+        SceneKit.WorldSprite(blades.transform, "Blade a", _bladeA, Vector3.Zero, SortingLayers.Effects, 10);
+        SceneKit.WorldSprite(blades.transform, "Blade b", _bladeB, Vector3.Zero, SortingLayers.Effects, 11);
         var snip = new AnimationClip("Snip", ClipWrapMode.Loop)
             .AddCurve("Blade a", ClipProperty.Rotation, KeyCurve.Linear((0f, 0f), (0.15f, 16f), (0.3f, 0f)))
             .AddCurve("Blade b", ClipProperty.Rotation, KeyCurve.Linear((0f, 0f), (0.15f, -16f), (0.3f, 0f)));
         var bladesLook = new AnimatorController("Blades");
         bladesLook.AddState("Snip", snip);
         var blade = blades.AddComponent<Animator>(x => { x.controller = bladesLook; x.speed = 0; });
-        _ = a; _ = b;
         var lines = new AnimatorController("Cut lines");
         lines.AddState("Idle", null);
         var mover = go.AddComponent<Animator>(x => { x.controller = lines; x.speed = 0; });
